@@ -1,0 +1,100 @@
+using System.CommandLine;
+using System.Globalization;
+using Convoy.Platform.Hosting;
+
+namespace Convoy.Desktop;
+
+/// <summary>The command line of <c>convoy</c>. Unknown options and bad values end with a message and exit code 2.</summary>
+internal static class CommandLine
+{
+    public const int UsageError = 2;
+
+    /// <summary>Parses <paramref name="args"/>; returns the options, or an exit code when the run ends here (help, version, errors).</summary>
+    public static (LaunchOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window." };
+        var seconds = new Option<double?>("--seconds") { Description = "Run this many seconds, then exit 0." };
+        var frames = new Option<long?>("--frames") { Description = "Run this many frames, then exit 0." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG file (window only)." };
+        var prefs = new Option<string?>("--prefs") { Description = "Preferences file (default: $XDG_DATA_HOME/convoy/prefs.json)." };
+        var settings = new Option<string?>("--settings") { Description = "Build settings file (default: content/settings.json)." };
+        var offline = new Option<bool>("--offline") { Description = "Start with the network unreachable." };
+        var ads = new Option<string?>("--ads") { Description = "Viewer of full-screen ads: watch, close or nofill." };
+        ads.AcceptOnlyFromAmong("watch", "close", "nofill");
+        var autoplay = new Option<bool>("--autoplay") { Description = "A bot plays: menus, garage and every level." };
+        var seed = new Option<int?>("--seed") { Description = "Seed of the simulated ad network and the bot." };
+        var window = new Option<string?>("--window") { Description = "Window size as WxH (default 1280x720)." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen (F11 toggles)." };
+
+        seconds.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || !double.IsFinite(s))) r.AddError("--seconds must be a positive number.");
+        });
+        frames.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<long?>() is { } f && f <= 0) r.AddError("--frames must be a positive whole number.");
+        });
+        window.Validators.Add(r =>
+        {
+            if (r.GetValueOrDefault<string?>() is { } w && ParseSize(w) is null) r.AddError($"--window must look like 1280x720 (each side 320 to 7680), not '{w}'.");
+        });
+
+        var root = new RootCommand("Convoy: army-truck missions. Drive soldiers, the injured, boxes and barrels to the goal in time.")
+        {
+            headless, seconds, frames, screenshot, prefs, settings, offline, ads, autoplay, seed, window, fullscreen,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine("convoy: " + e.Message);
+            error.WriteLine("Try 'convoy --help'.");
+            return (null, UsageError);
+        }
+        if (result.Action is not null && result.CommandResult.Command == root && (args.Contains("--help") || args.Contains("-h") || args.Contains("-?") || args.Contains("--version")))
+        {
+            var config = new InvocationConfiguration { Output = output, Error = error };
+            return (null, result.Invoke(config));
+        }
+
+        var size = result.GetValue(window) is { } ws ? ParseSize(ws)!.Value : (1280, 720);
+        var options = new LaunchOptions
+        {
+            Headless = result.GetValue(headless),
+            Seconds = result.GetValue(seconds),
+            Frames = result.GetValue(frames),
+            ScreenshotPath = result.GetValue(screenshot),
+            PrefsPath = result.GetValue(prefs),
+            SettingsPath = result.GetValue(settings),
+            Offline = result.GetValue(offline),
+            Ads = result.GetValue(ads) switch
+            {
+                "watch" => AdViewerPolicy.Watch,
+                "close" => AdViewerPolicy.Close,
+                "nofill" => AdViewerPolicy.NoFill,
+                _ => AdViewerPolicy.Interactive,
+            },
+            Autoplay = result.GetValue(autoplay),
+            Seed = result.GetValue(seed) ?? 1,
+            WindowWidth = size.Item1,
+            WindowHeight = size.Item2,
+            Fullscreen = result.GetValue(fullscreen),
+        };
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            error.WriteLine("convoy: --screenshot needs the window; it cannot be used with --headless.");
+            return (null, UsageError);
+        }
+        return (options, 0);
+    }
+
+    internal static (int, int)? ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        if (w is < 320 or > 7680 || h is < 240 or > 4320) return null;
+        return (w, h);
+    }
+}

@@ -1,0 +1,27 @@
+using Convoy.Platform.Hosting;
+
+namespace Convoy.Desktop;
+
+/// <summary><c>convoy --headless</c>: the main loop without a window, as fast as it runs.</summary>
+internal static class HeadlessRun
+{
+    public static int Run(GameRuntime runtime, LaunchOptions options)
+    {
+        var host = new HeadlessHost(runtime);
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            host.Start();
+            long maxFrames = options.Frames ?? (options.Seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue);
+            for (long frame = 0; frame < maxFrames && !stop && !runtime.App.QuitRequested; frame++)
+                host.StepFrame();
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Convoy.Game.Shell;
+using Convoy.Platform.App;
+using Convoy.Platform.Hosting;
+using Convoy.Platform.Prefs;
+
+namespace Convoy.Desktop;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        var (options, exit) = CommandLine.Parse(args, Console.Out, Console.Error);
+        if (options is null) return exit;
+        return Run(options);
+    }
+
+    internal static int Run(LaunchOptions options)
+    {
+        GameContent content;
+        try { content = GameContent.Load(settingsPath: options.SettingsPath); }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("convoy: cannot start: " + e.Message);
+            return CommandLine.UsageError;
+        }
+
+        var log = new DebugLog();
+        log.AddSink(new ConsoleLogSink());
+        FileLogSink? fileLog = null;
+        try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
+
+        FilePreferences prefs;
+        var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
+        try { prefs = FilePreferences.Open(prefsPath, log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Console.Error.WriteLine($"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
+            return CommandLine.UsageError;
+        }
+
+        var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
+        try
+        {
+            return options.Headless ? HeadlessRun.Run(runtime, options) : DesktopHost.Run(runtime, options, content);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            fileLog?.Dispose();
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Game.Menu;
+
+/// <summary>
+/// The menu scene's controller. This file holds the hand-over fields shared with the level scene
+/// and the creation; the menu's concerns live in the other partial files.
+/// </summary>
+public sealed partial class MainManager : Component
+{
+    private static MainManager? _instance;
+
+    public static MainManager? instance
+    {
+        get => Alive(_instance) ? _instance : null;
+        private set => _instance = value;
+    }
+
+    public static int LevelNumber;
+    public static bool Mode1_bool;
+    public static bool Mode2_bool;
+    public static bool Mode3_bool;
+    public static bool modecompleted;
+    public static float currentTime;
+    public static int controlNumber;
+    public static bool isSound;
+    public static int Mode2Vid_num;
+    public static int Mode3Vid_num;
+
+    static MainManager() => ResetStatics();
+
+    /// <summary>The class initialisation, run again for each new game in the same process.</summary>
+    internal static void ResetStatics()
+    {
+        _instance = null;
+        LevelNumber = 0;
+        Mode1_bool = Mode2_bool = Mode3_bool = false;
+        currentTime = 0;
+        isSound = false;
+        controlNumber = 0;
+        modecompleted = false;
+        Mode2Vid_num = 2;
+        Mode3Vid_num = 3;
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        Clock.TimeScale = 1;
+    }
+}

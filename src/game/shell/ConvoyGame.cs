@@ -1,0 +1,42 @@
+using Convoy.Game.Ads;
+using Convoy.Game.Level;
+using Convoy.Game.Menu;
+using Convoy.Platform.App;
+using Convoy.Platform.Hosting;
+using Convoy.Platform.Prefs;
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Game.Shell;
+
+/// <summary>Puts the game together on a runtime: its scenes, its content and its process-wide state.</summary>
+public static class ConvoyGame
+{
+    /// <summary>
+    /// Makes a runtime with the game installed. The game's static state is set back to its initial
+    /// values, as at a process start, so several games can run one after another in one process.
+    /// </summary>
+    public static GameRuntime Create(LaunchOptions options, IPreferences prefs, GameContent content, DebugLog? log = null, IUrlLauncher? urlLauncher = null)
+    {
+        ResetProcessState();
+        var runtime = new GameRuntime(prefs, options, log, urlLauncher);
+        Install(runtime, content);
+        return runtime;
+    }
+
+    public static void Install(GameRuntime runtime, GameContent content)
+    {
+        runtime.Scenes.Register(new SceneDefinition(SceneNames.Splash, SceneNames.SplashIndex, s => SplashSceneBuilder.Build(s, content)));
+        runtime.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, SceneNames.MainMenuIndex, s => MenuSceneBuilder.Build(s, content)));
+        runtime.Scenes.Register(new SceneDefinition(SceneNames.GameScene, SceneNames.GameSceneIndex, s => LevelSceneBuilder.Build(s, content)));
+    }
+
+    /// <summary>The initial values of every static field of the game.</summary>
+    public static void ResetProcessState()
+    {
+        MainManager.ResetStatics();
+        GameManager.ResetStatics();
+        Ads_Manager.ResetStatics();
+        OpenAppAd.ResetStatics();
+        ANALYTICS.ResetStatics();
+    }
+}

@@ -1,0 +1,49 @@
+using Convoy.Platform.Render;
+
+namespace Convoy.Game.Shell;
+
+/// <summary>One truck of the garage: name, price, handling and paint.</summary>
+public sealed record TruckSpec(
+    string Name,
+    int Price,
+    float TopSpeed,
+    float Acceleration,
+    float Braking,
+    float Steering,
+    float Mass,
+    Color4 Paint,
+    string Style);
+
+/// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
+public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
+{
+    public const int Count = 3;
+
+    public static TruckCatalog Load(string path)
+    {
+        using var json = JsonContent.Open(path);
+        var list = json.Array(json.Root, "", "trucks", Count, Count);
+        var trucks = new List<TruckSpec>();
+        var i = 0;
+        foreach (var t in list.EnumerateArray())
+        {
+            var p = JsonContent.Index("trucks", i);
+            var paint = json.String(t, p, "paint");
+            Color4 color;
+            try { color = Color4.FromHex(paint); }
+            catch (FormatException e) { throw json.Fail(JsonContent.Join(p, "paint"), e.Message); }
+            trucks.Add(new TruckSpec(
+                json.String(t, p, "name"),
+                json.Integer(t, p, "price", 0, 1_000_000_000),
+                json.Number(t, p, "topSpeed", 5, 60),
+                json.Number(t, p, "acceleration", 1, 30),
+                json.Number(t, p, "braking", 1, 60),
+                json.Number(t, p, "steering", 0.2f, 5),
+                json.Number(t, p, "mass", 500, 40000),
+                color,
+                json.String(t, p, "style")));
+            i++;
+        }
+        return new TruckCatalog(trucks);
+    }
+}

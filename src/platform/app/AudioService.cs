@@ -1,0 +1,24 @@
+namespace Convoy.Platform.App;
+
+public enum SoundCue { Click, Success, Failure, Coin }
+
+/// <summary>
+/// What the game wants to hear; the desktop host turns it into sound, the headless host ignores it.
+/// Cues are queued for the host; the engine hum is a level the host follows every frame.
+/// </summary>
+public sealed class AudioService
+{
+    private readonly Queue<SoundCue> _cues = new();
+
+    /// <summary>The engine hum: 0 for none, else the truck's speed as a share of its top speed.</summary>
+    public float EngineLevel { get; set; } = -1;
+    public bool EngineRunning => EngineLevel >= 0;
+    public bool MusicWanted { get; set; } = true;
+
+    public void Play(SoundCue cue)
+    {
+        if (_cues.Count < 16) _cues.Enqueue(cue);
+    }
+
+    public bool TryTakeCue(out SoundCue cue) => _cues.TryDequeue(out cue);
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Convoy.Platform.App;
+
+/// <summary>Keys the game reads. Hosts map their keyboard to these.</summary>
+public enum Key
+{
+    None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, F11, F12, Tab, R, P,
+}
+
+/// <summary>
+/// One frame's input, filled by the host before the frame runs and read by components.
+/// Pointer coordinates are window pixels; <see cref="ScreenSpace"/> converts them to canvas units.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerDown { get; set; }
+
+    /// <summary>The pointer went down this frame (at <see cref="PointerPressPosition"/>).</summary>
+    public bool PointerPressed { get; set; }
+    public Vector2 PointerPressPosition { get; set; }
+
+    /// <summary>The pointer came up this frame; a quick tap has both flags set in one frame.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Whether the window has a pointer at all this frame (a mouse over it, a touch).</summary>
+    public bool PointerPresent { get; set; }
+
+    /// <summary>Gamepad steering, -1 (left) to 1 (right).</summary>
+    public float GamepadSteer { get; set; }
+    /// <summary>Gamepad throttle and brake, 0 to 1.</summary>
+    public float GamepadThrottle { get; set; }
+    public float GamepadBrake { get; set; }
+
+    public bool IsDown(Key key) => _down[(int)key];
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_down[(int)key]) _pressed[(int)key] = true;
+        _down[(int)key] = down;
+    }
+
+    /// <summary>Marks a key pressed this frame without holding it (a tap).</summary>
+    public void Tap(Key key) => _pressed[(int)key] = true;
+
+    /// <summary>Clears the one-frame flags; the runtime calls it at the end of every frame.</summary>
+    public void EndFrame()
+    {
+        Array.Clear(_pressed);
+        PointerPressed = false;
+        PointerReleased = false;
+    }
+}

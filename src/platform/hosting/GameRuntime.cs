@@ -1,0 +1,242 @@
+using Convoy.Platform.Ads;
+using Convoy.Platform.App;
+using Convoy.Platform.Physics;
+using Convoy.Platform.Prefs;
+using Convoy.Platform.Render;
+using Convoy.Platform.Scenes;
+using Convoy.Platform.Time;
+using Convoy.Platform.UI;
+
+namespace Convoy.Platform.Hosting;
+
+/// <summary>Work a service does at the start of every frame on the main loop (the ad network delivers its events here).</summary>
+public interface IFrameService
+{
+    void OnFrameStart(GameRuntime runtime);
+}
+
+/// <summary>
+/// The engine of one process: clock, scenes, components, physics, UI, preferences, log and services,
+/// and the main loop that both hosts drive through <see cref="RunFrame"/>. The order of one frame
+/// is written once, on <see cref="Component"/>.
+/// </summary>
+public sealed class GameRuntime
+{
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _buildQueue = new();
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<IFrameService> _frameServices = new();
+    private bool _building;
+    private int _nextObjectId;
+
+    public GameRuntime(IPreferences prefs, LaunchOptions? options = null, DebugLog? log = null, IUrlLauncher? urlLauncher = null)
+    {
+        Options = options ?? new LaunchOptions();
+        Prefs = prefs;
+        Log = log ?? new DebugLog();
+        Log.Stamp ??= () => (Clock!.RealTime, Clock.FrameCount);
+        Clock = new GameClock();
+        DelayedCalls = new DelayedCallScheduler(Clock);
+        Routines = new RoutineRunner(Clock);
+        App = new AppServices(Log, urlLauncher ?? new RecordingUrlLauncher());
+        if (Options.Offline) App.ReachabilityOverride = NetworkReachability.NotReachable;
+        Scenes = new SceneDirector(this);
+        Random = new Random(Options.Seed);
+        Ads = new MobileAds(this);
+    }
+
+    public LaunchOptions Options { get; }
+    public GameClock Clock { get; }
+    public DebugLog Log { get; }
+    public IPreferences Prefs { get; }
+    public AppServices App { get; }
+    public AudioService Audio { get; } = new();
+    public InputState Input { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public PhysicsWorld Physics { get; } = new();
+    public RendererRegistry Renderers { get; } = new();
+    public SceneDirector Scenes { get; }
+    public DelayedCallScheduler DelayedCalls { get; }
+    public RoutineRunner Routines { get; }
+    public MobileAds Ads { get; }
+    /// <summary>The seeded random source of the process (--seed).</summary>
+    public Random Random { get; }
+
+    /// <summary>When set, a fault in a component callback is thrown to the host; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowComponentFaults { get; set; }
+    public int FaultCount { get; private set; }
+    public int LiveObjectCount { get; private set; }
+    public int ComponentCount => _components.Count;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the foreground.</summary>
+    public event Action<bool>? AppStateChanged;
+
+    /// <summary>Raised at the very end of each frame, after loads and the preferences flush.</summary>
+    public event Action? FrameEnded;
+
+    public void AddFrameService(IFrameService service) => _frameServices.Add(service);
+    public void RemoveFrameService(IFrameService service) => _frameServices.Remove(service);
+
+    public void NotifyAppState(bool foreground) => AppStateChanged?.Invoke(foreground);
+
+    /// <summary>Opens scene 0, as the platform does at process start.</summary>
+    public void Start() => Scenes.LoadImmediately(0);
+
+    /// <summary>Runs one frame of <paramref name="realStep"/> seconds of real time.</summary>
+    public void RunFrame(double realStep)
+    {
+        Clock.Advance(realStep);
+        for (var i = 0; i < _frameServices.Count; i++) Guard(_frameServices[i], static (s, rt) => s.OnFrameStart(rt), this);
+        RunFirstFrames();
+        Ui.ProcessPointer(Input);
+
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.CanRun) Guard(c, static (x, _) => x.OnUpdate(), this);
+        }
+        Guard(DelayedCalls, static (d, _) => d.RunDue(), this);
+        Guard(Routines, static (r, _) => r.ResumeDue(), this);
+        if (Clock.DeltaTime > 0) Guard(Physics, static (p, _) => p.DetectContacts(), this);
+
+        count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _components[i];
+            if (c.Started && c.CanRun) Guard(c, static (x, _) => x.OnLateUpdate(), this);
+        }
+
+        RemoveDestroyed();
+        Scenes.ApplyPendingLoad();
+        FlushPrefs();
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Flushes the preferences at exit; hosts call it on every way out.</summary>
+    public void Shutdown() => FlushPrefs();
+
+    public void Destroy(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        obj.MarkDestroyed();
+        _destroyQueue.Add(obj);
+    }
+
+    internal int NextObjectId()
+    {
+        LiveObjectCount++;
+        return ++_nextObjectId;
+    }
+
+    internal void BeginBuild() => _building = true;
+
+    internal void EndBuild()
+    {
+        _building = false;
+        // Creation waits until the whole scene is built, so components can find each other.
+        for (var i = 0; i < _buildQueue.Count; i++)
+        {
+            var c = _buildQueue[i];
+            if (!c.Created && c.CanRun) Create(c);
+        }
+        _buildQueue.Clear();
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        _components.Add(component);
+        if (_building) _buildQueue.Add(component);
+        else if (component.CanRun) Create(component);
+    }
+
+    internal void OnObjectShown(SceneObject obj)
+    {
+        if (_building) return;
+        CreateHierarchy(obj);
+    }
+
+    private void CreateHierarchy(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || !obj.IsAlive) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Created && c.CanRun) Create(c);
+            else if (c.Created && !c.Started && !c.QueuedForStart && c.IsAlive) { c.QueuedForStart = true; _startQueue.Add(c); }
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CreateHierarchy(children[i].Object);
+    }
+
+    private void Create(Component c)
+    {
+        c.Created = true;
+        Guard(c, static (x, _) => x.OnCreate(), this);
+        if (c.IsAlive && !c.QueuedForStart) { c.QueuedForStart = true; _startQueue.Add(c); }
+    }
+
+    private void RunFirstFrames()
+    {
+        if (_startQueue.Count == 0) return;
+        var count = _startQueue.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = _startQueue[i];
+            c.QueuedForStart = false;
+            if (!c.IsAlive || c.Started) continue;
+            // Hidden again before its first frame: it starts when it is shown next.
+            if (!c.CanRun) continue;
+            c.Started = true;
+            Guard(c, static (x, _) => x.OnFirstFrame(), this);
+        }
+        _startQueue.RemoveRange(0, count);
+    }
+
+    internal void RemoveDestroyed()
+    {
+        if (_destroyQueue.Count == 0) return;
+        foreach (var obj in _destroyQueue)
+        {
+            if (obj.Parent is { } parent && parent.IsAlive) obj.Transform.DetachFromParent();
+            obj.Scene.RemoveRoot(obj);
+            LiveObjectCount -= CountSubtree(obj);
+        }
+        _destroyQueue.Clear();
+        _components.RemoveAll(static c => !c.IsAlive);
+        _startQueue.RemoveAll(static c => !c.IsAlive);
+        Physics.RemoveDead();
+        Renderers.RemoveDead();
+        Ui.RemoveDead();
+    }
+
+    private static int CountSubtree(SceneObject obj)
+    {
+        var n = 1;
+        foreach (var child in obj.Transform.Children) n += CountSubtree(child.Object);
+        return n;
+    }
+
+    private void FlushPrefs()
+    {
+        try { Prefs.Flush(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not save preferences: " + e.Message);
+        }
+    }
+
+    private void Guard<T>(T target, Action<T, GameRuntime> action, GameRuntime self)
+    {
+        if (RethrowComponentFaults) { action(target, self); return; }
+        try { action(target, self); }
+        catch (Exception e)
+        {
+            FaultCount++;
+            Log.Error($"fault in {target}: {e}");
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Platform.Render;
+
+public enum PrimitiveShape { Box, Cylinder, Sphere, Cone, Plane, Capsule }
+
+/// <summary>
+/// Draws one primitive with the object's world transform. Unit sizes: a box and a plane are 1 x 1
+/// (the plane lies flat), a cylinder, cone and capsule are 1 wide and 1 high, a sphere 1 across;
+/// the object's scale sizes them.
+/// </summary>
+public sealed class PrimitiveRenderer : Component
+{
+    public PrimitiveShape Shape { get; set; }
+    public Material Material { get; set; } = null!;
+    public bool CastsShadow { get; set; } = true;
+
+    protected internal override void OnCreate() => Runtime.Renderers.Register(this);
+}
+
+/// <summary>Every renderer of the live scenes, in creation order; the desktop walks it each frame.</summary>
+public sealed class RendererRegistry
+{
+    private readonly List<PrimitiveRenderer> _renderers = new();
+    public IReadOnlyList<PrimitiveRenderer> All => _renderers;
+
+    /// <summary>Bumped whenever renderers are added or removed, so draw lists can be rebuilt only then.</summary>
+    public int Version { get; private set; }
+
+    internal void Register(PrimitiveRenderer renderer)
+    {
+        _renderers.Add(renderer);
+        Version++;
+    }
+
+    internal void RemoveDead()
+    {
+        if (_renderers.RemoveAll(static r => !r.IsAlive) > 0) Version++;
+    }
+}

@@ -1,0 +1,149 @@
+using Convoy.Platform.Hosting;
+
+namespace Convoy.Platform.Scenes;
+
+/// <summary>
+/// A named thing in a scene: a transform, a tag, an active flag and components.
+/// Create objects through <see cref="Scene.CreateObject"/> or <see cref="CreateChild"/>.
+/// </summary>
+public sealed class SceneObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    internal SceneObject(Scene scene, string name)
+    {
+        Scene = scene;
+        Name = name;
+        Transform = new Transform(this);
+        Id = scene.Runtime.NextObjectId();
+    }
+
+    public string Name { get; set; }
+    public string Tag { get; set; } = "Untagged";
+    public Transform Transform { get; }
+    public Scene Scene { get; internal set; }
+    public GameRuntime Runtime => Scene.Runtime;
+    public int Id { get; }
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>False from the moment <see cref="Destroy"/> is asked for; removal waits for the end of the frame.</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    public bool KeptAcrossLoads { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Shown in the hierarchy: this object and all its parents are active (and alive).</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t is not null; t = t.Parent)
+                if (!t.Object._activeSelf || !t.Object.IsAlive) return false;
+            return true;
+        }
+    }
+
+    public SceneObject? Parent => Transform.Parent?.Object;
+
+    public SceneObject CreateChild(string name)
+    {
+        var child = Scene.CreateObject(name);
+        child.Transform.SetParent(Transform, keepWorld: false);
+        return child;
+    }
+
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active) return;
+        _activeSelf = active;
+        if (active) Runtime.OnObjectShown(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (!IsAlive) throw new InvalidOperationException($"'{Name}' has been destroyed.");
+        component.Attach(this);
+        _components.Add(component);
+        Runtime.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match) return match;
+        return null;
+    }
+
+    public T? GetComponentInParents<T>() where T : class
+    {
+        for (var o = this; o is not null; o = o.Parent)
+            if (o.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T match) into.Add(match);
+        foreach (var child in Transform.Children)
+            child.Object.GetComponentsInChildren(into);
+    }
+
+    /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panels/Garage/Buy".</summary>
+    public SceneObject? FindChild(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            SceneObject? next = null;
+            foreach (var child in current.Transform.Children)
+                if (child.Object.IsAlive && child.Object.Name == part) { next = child.Object; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
+    /// <summary>Depth-first search for a descendant (or this object) with the given name.</summary>
+    public SceneObject? FindDescendant(string name)
+    {
+        if (Name == name && IsAlive) return this;
+        foreach (var child in Transform.Children)
+            if (child.Object.FindDescendant(name) is { } hit) return hit;
+        return null;
+    }
+
+    public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
+
+    /// <summary>Marks this root object to survive scene loads.</summary>
+    public void KeepAcrossLoads()
+    {
+        if (Parent is not null) Transform.SetParent(null);
+        KeptAcrossLoads = true;
+        Runtime.Scenes.MoveToPersistent(this);
+    }
+
+    /// <summary>Destroys this object and its children: not alive at once, removed at the end of the frame.</summary>
+    public void Destroy() => Runtime.Destroy(this);
+
+    internal void MarkDestroyed()
+    {
+        if (!IsAlive) return;
+        IsAlive = false;
+        foreach (var c in _components) c.MarkDestroyed();
+        foreach (var child in Transform.Children) child.Object.MarkDestroyed();
+    }
+
+    internal void OnParentChanged()
+    {
+        if (Parent is null) Scene.AddRoot(this); else Scene.RemoveRoot(this);
+        if (_activeSelf && ActiveInHierarchy) Runtime.OnObjectShown(this);
+    }
+
+    public override string ToString() => Path;
+}

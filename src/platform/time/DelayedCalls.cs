@@ -1,0 +1,105 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Platform.Time;
+
+/// <summary>A scheduled call; <see cref="Cancel"/> stops it if it has not run yet.</summary>
+public sealed class DelayedCall
+{
+    internal DelayedCall(Component owner, string name, MethodInfo method, double due, long order)
+    {
+        Owner = owner; OperationName = name; Method = method; DueGameTime = due; Order = order;
+    }
+
+    public Component Owner { get; }
+    public string OperationName { get; }
+    public double DueGameTime { get; }
+    internal MethodInfo Method { get; }
+    internal long Order { get; }
+    public bool Cancelled { get; private set; }
+    public bool Done { get; internal set; }
+    public void Cancel() => Cancelled = true;
+}
+
+/// <summary>
+/// Calls of an operation by name after a delay of game time. The name is resolved when the call
+/// is scheduled, so a misspelt name fails at once rather than silently never running.
+/// Calls scheduled while due calls are running wait for the next frame.
+/// </summary>
+public sealed class DelayedCallScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> MethodCache = new();
+    private readonly GameClock _clock;
+    private readonly List<DelayedCall> _calls = new();
+    private readonly List<DelayedCall> _due = new();
+    private long _nextOrder;
+
+    internal DelayedCallScheduler(GameClock clock) => _clock = clock;
+
+    public int Count => _calls.Count;
+
+    public DelayedCall Schedule(Component owner, string operationName, float delaySeconds)
+    {
+        var method = Resolve(owner.GetType(), operationName);
+        var call = new DelayedCall(owner, operationName, method, _clock.GameTime + Math.Max(0, delaySeconds), _nextOrder++);
+        if (owner.IsAlive) _calls.Add(call);
+        return call;
+    }
+
+    public bool IsScheduled(Component owner, string operationName)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && c.OperationName == operationName && !c.Cancelled) return true;
+        return false;
+    }
+
+    public void Cancel(Component owner, string operationName)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner && c.OperationName == operationName) c.Cancel();
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        foreach (var c in _calls)
+            if (c.Owner == owner) c.Cancel();
+    }
+
+    internal void RunDue()
+    {
+        var now = _clock.GameTime;
+        _due.Clear();
+        for (var i = _calls.Count - 1; i >= 0; i--)
+        {
+            var c = _calls[i];
+            if (c.Cancelled || !c.Owner.IsAlive) { _calls.RemoveAt(i); continue; }
+            if (c.DueGameTime <= now) { _due.Add(c); _calls.RemoveAt(i); }
+        }
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.DueGameTime != b.DueGameTime ? a.DueGameTime.CompareTo(b.DueGameTime) : a.Order.CompareTo(b.Order));
+        foreach (var c in _due)
+        {
+            if (c.Cancelled || !c.Owner.IsAlive) continue;
+            c.Done = true;
+            try { c.Method.Invoke(c.Owner, null); }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        }
+        _due.Clear();
+    }
+
+    private static MethodInfo Resolve(Type type, string name) =>
+        MethodCache.GetOrAdd((type, name), static key =>
+        {
+            const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            for (var t = key.Item1; t is not null; t = t.BaseType)
+            {
+                var m = t.GetMethod(key.Item2, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+                if (m is not null) return m;
+            }
+            throw new MissingMethodException($"{key.Item1.Name} has no parameterless operation '{key.Item2}' to call later.");
+        });
+}

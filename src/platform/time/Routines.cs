@@ -1,0 +1,84 @@
+using System.Collections;
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Platform.Time;
+
+/// <summary>Yield from a routine to resume after this many seconds of real (unscaled) time.</summary>
+public sealed class WaitRealSeconds(double seconds)
+{
+    public double Seconds { get; } = seconds;
+}
+
+/// <summary>Yield from a routine to resume after this many seconds of game (scaled) time.</summary>
+public sealed class WaitGameSeconds(double seconds)
+{
+    public double Seconds { get; } = seconds;
+}
+
+/// <summary>A running routine; owned by a component and stopped with it.</summary>
+public sealed class Routine
+{
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; }
+
+    public Component Owner { get; }
+    internal IEnumerator Body { get; }
+    internal double ResumeRealTime { get; set; } = double.NegativeInfinity;
+    internal double ResumeGameTime { get; set; } = double.NegativeInfinity;
+    public bool Finished { get; internal set; }
+    public void Stop() => Finished = true;
+}
+
+/// <summary>
+/// Resumable methods. <c>yield return null</c> waits a frame; <see cref="WaitRealSeconds"/> and
+/// <see cref="WaitGameSeconds"/> wait for time to pass on the real or the game clock.
+/// </summary>
+public sealed class RoutineRunner
+{
+    private readonly GameClock _clock;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineRunner(GameClock clock) => _clock = clock;
+
+    public int Count => _routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.IsAlive) { routine.Finished = true; return routine; }
+        Advance(routine);
+        if (!routine.Finished) _routines.Add(routine);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.Finished = true;
+    }
+
+    internal void ResumeDue()
+    {
+        // Routines started while this loop runs are appended and wait for the next frame.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (r.Finished || !r.Owner.IsAlive) { r.Finished = true; continue; }
+            if (_clock.RealTime < r.ResumeRealTime || _clock.GameTime < r.ResumeGameTime) continue;
+            Advance(r);
+        }
+        _routines.RemoveAll(static r => r.Finished);
+    }
+
+    private void Advance(Routine r)
+    {
+        r.ResumeRealTime = double.NegativeInfinity;
+        r.ResumeGameTime = double.NegativeInfinity;
+        if (!r.Body.MoveNext()) { r.Finished = true; return; }
+        switch (r.Body.Current)
+        {
+            case WaitRealSeconds w: r.ResumeRealTime = _clock.RealTime + w.Seconds; break;
+            case WaitGameSeconds w: r.ResumeGameTime = _clock.GameTime + w.Seconds; break;
+        }
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Convoy.Platform.App;
+
+namespace Convoy.Platform.UI;
+
+/// <summary>
+/// Something drawn over the canvas that takes the pointer first (a full-screen ad, for instance).
+/// Return true from <see cref="HandlePointer"/> to keep the press from the canvas.
+/// </summary>
+public interface IPointerInterceptor
+{
+    bool HandlePointer(InputState input, Vector2 canvasPoint);
+}
+
+/// <summary>Canvases, hit-testing, presses and the focused element; the same headless and in the window.</summary>
+public sealed class UiSystem
+{
+    private readonly List<UiCanvas> _canvases = new();
+    private readonly List<IPointerInterceptor> _interceptors = new();
+    private readonly List<UiButton> _scratch = new();
+    private UiButton? _pressed;
+
+    public ScreenSpace Screen { get; } = new();
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>The element that has the focus: the button pressed last.</summary>
+    public UiButton? Focused { get; set; }
+
+    public void AddInterceptor(IPointerInterceptor interceptor) => _interceptors.Add(interceptor);
+    public void RemoveInterceptor(IPointerInterceptor interceptor) => _interceptors.Remove(interceptor);
+
+    internal void Register(UiCanvas canvas)
+    {
+        _canvases.Add(canvas);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+    }
+
+    internal void RemoveDead()
+    {
+        _canvases.RemoveAll(static c => !c.IsAlive);
+        if (_pressed is { IsAlive: false }) _pressed = null;
+        if (Focused is { IsAlive: false }) Focused = null;
+    }
+
+    /// <summary>The topmost visible, interactable button under a canvas point, if any.</summary>
+    public UiButton? HitTest(Vector2 canvasPoint)
+    {
+        UiButton? hit = null;
+        foreach (var canvas in _canvases)
+        {
+            if (!canvas.Visible) continue;
+            _scratch.Clear();
+            canvas.Object.GetComponentsInChildren(_scratch);
+            foreach (var b in _scratch)
+                if (b.Visible && b.Interactable && b.CanvasRect.Contains(canvasPoint)) hit = b;
+        }
+        _scratch.Clear();
+        return hit;
+    }
+
+    /// <summary>Turns this frame's pointer into hover, hold and press; run before the frame's updates.</summary>
+    internal void ProcessPointer(InputState input)
+    {
+        var point = Screen.ToCanvas(input.PointerPosition);
+        if (input.PointerPressed)
+        {
+            var pressPoint = Screen.ToCanvas(input.PointerPressPosition);
+            var taken = false;
+            foreach (var i in _interceptors) if (i.HandlePointer(input, pressPoint)) { taken = true; break; }
+            SetHeld(taken ? null : HitTest(pressPoint));
+        }
+        else if (input.PointerDown && _pressed is not null && !_pressed.Visible) SetHeld(null);
+
+        if (input.PointerReleased)
+        {
+            var target = _pressed;
+            SetHeld(null);
+            if (target is not null && target.Visible && target.Interactable && target.CanvasRect.Contains(point))
+                target.Press();
+        }
+        else if (!input.PointerDown && _pressed is not null) SetHeld(null);
+
+        UpdateHover(input.PointerPresent ? point : new Vector2(-1, -1));
+    }
+
+    private UiButton? _hovered;
+
+    private void UpdateHover(Vector2 point)
+    {
+        var hit = point.X < 0 ? null : HitTest(point);
+        if (hit == _hovered) return;
+        if (_hovered is not null) _hovered.IsHovered = false;
+        _hovered = hit;
+        if (hit is not null) hit.IsHovered = true;
+    }
+
+    private void SetHeld(UiButton? button)
+    {
+        if (_pressed is not null) _pressed.IsHeld = false;
+        _pressed = button;
+        if (button is not null) button.IsHeld = true;
+    }
+}
