@@ -1,0 +1,36 @@
+using System.Numerics;
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Platform.Render;
+
+/// <summary>Short hands for building models out of primitives.</summary>
+public static class Primitives
+{
+    public static SceneObject Add(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation = null)
+    {
+        var obj = parent.CreateChild(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        if (rotation is { } r) obj.Transform.LocalRotation = r;
+        var renderer = obj.AddComponent<PrimitiveRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+        return obj;
+    }
+
+    public static SceneObject Add(Scene scene, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation = null)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        if (rotation is { } r) obj.Transform.LocalRotation = r;
+        var renderer = obj.AddComponent<PrimitiveRenderer>();
+        renderer.Shape = shape;
+        renderer.Material = material;
+        return obj;
+    }
+
+    public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+    public static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+    public static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);
+}
