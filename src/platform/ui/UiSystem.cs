@@ -42,6 +42,28 @@ public sealed class UiSystem
         if (Focused is { IsAlive: false }) Focused = null;
     }
 
+    /// <summary>
+    /// A button by the binding the layout gave it ("OpenMode(2)"); shown ones first. Bots and tests
+    /// find buttons this way, by what they do rather than by where they sit.
+    /// </summary>
+    public UiButton? FindButton(string binding, bool shownOnly = true)
+    {
+        UiButton? hidden = null;
+        foreach (var canvas in _canvases)
+        {
+            _scratch.Clear();
+            canvas.Object.GetComponentsInChildren(_scratch);
+            foreach (var b in _scratch)
+            {
+                if (!b.IsAlive || b.Binding != binding) continue;
+                if (b.Visible) { _scratch.Clear(); return b; }
+                hidden ??= b;
+            }
+        }
+        _scratch.Clear();
+        return shownOnly ? null : hidden;
+    }
+
     /// <summary>The topmost visible, interactable button under a canvas point, if any.</summary>
     public UiButton? HitTest(Vector2 canvasPoint)
     {
