@@ -57,7 +57,8 @@ public class BannerAreaTests
         var checkedAny = false;
         foreach (var b in buttons)
         {
-            if (!b.Visible) continue;
+            // A dialog's shade takes stray taps; it is no button a player looks for.
+            if (!b.Visible || b.Binding.Length == 0) continue;
             checkedAny = true;
             foreach (var (name, rect) in Banners)
                 if (BannersOf(screen).Contains(name))
