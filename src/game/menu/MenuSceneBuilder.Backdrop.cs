@@ -150,8 +150,8 @@ internal sealed partial class MenuSceneBuilder
 
     private static readonly Vector3 MenuEye = new(-3, 5.5f, -16);
     private static readonly Vector3 MenuLook = new(1, 2.2f, 12);
-    private static readonly Vector3 GarageEye = GarageSpot + new Vector3(-3.5f, 3.4f, -11.5f);
-    private static readonly Vector3 GarageLook = GarageSpot + new Vector3(0.4f, 1.3f, 0);
+    private static Vector3 GarageEye => GarageSpot + new Vector3(-3.5f, 3.4f, -11.5f);
+    private static Vector3 GarageLook => GarageSpot + new Vector3(-0.8f, 1.3f, 0);
 
     private void BuildCamera()
     {
