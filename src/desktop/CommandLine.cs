@@ -25,6 +25,7 @@ internal static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the simulated ad network and the bot." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 1280x720)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen (F11 toggles)." };
+        var script = new Option<string?>("--script") { Description = "Play timed input from a file: lines 'at SECONDS press BINDING', 'tap X Y', 'key KEY', 'hold KEY SECONDS'." };
 
         seconds.Validators.Add(r =>
         {
@@ -41,7 +42,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Convoy: army-truck missions. Drive soldiers, the injured, boxes and barrels to the goal in time.")
         {
-            headless, seconds, frames, screenshot, prefs, settings, offline, ads, autoplay, seed, window, fullscreen,
+            headless, seconds, frames, screenshot, prefs, settings, offline, ads, autoplay, seed, window, fullscreen, script,
         };
 
         var result = root.Parse(args);
@@ -79,6 +80,7 @@ internal static class CommandLine
             WindowWidth = size.Item1,
             WindowHeight = size.Item2,
             Fullscreen = result.GetValue(fullscreen),
+            ScriptPath = result.GetValue(script),
         };
         if (options.Headless && options.ScreenshotPath is not null)
         {

@@ -1,14 +1,105 @@
+using Convoy.Desktop.Audio;
+using Convoy.Desktop.Devices;
+using Convoy.Desktop.Render;
+using Convoy.Desktop.Scripting;
 using Convoy.Game.Shell;
+using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
+using Raylib_cs;
 
 namespace Convoy.Desktop;
 
-/// <summary>The window host on Raylib-cs. Placeholder until the window work lands.</summary>
+/// <summary>
+/// The window host on Raylib-cs: the same main loop as headless, with the window's clock, the
+/// devices' input, the picture and the sound. Every way out (window closed, quit, Ctrl+C, the
+/// --seconds/--frames bound) returns normally, so the caller's shutdown runs.
+/// </summary>
 internal static class DesktopHost
 {
-    public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content)
+    /// <summary>The longest step one frame may take, so a stall (a dragged window) does not jump the game.</summary>
+    private const double MaxStep = 0.1;
+
+    public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script)
     {
-        _ = content;
-        return HeadlessRun.Run(runtime, options);
+        var log = runtime.Log;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("convoy: cannot open a window (is there a display? try --headless)");
+            return 1;
+        }
+        var stop = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
+        Console.CancelKeyPress += onCancel;
+        FrameRenderer? renderer = null;
+        SoundSystem? sound = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetTargetFPS(60);
+            if (options.Fullscreen) ToggleFullscreen(log);
+
+            renderer = new FrameRenderer(new GpuResources(content.FontPath));
+            if (!renderer.Gpu.Shader.Valid) log.Error("the lighting shader did not compile; drawing without light");
+            if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
+            sound = SoundSystem.Open(log);
+
+            var focus = new FocusTracker(runtime);
+            runtime.Ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.Start();
+            long frames = 0;
+            double elapsed = 0;
+            var maxFrames = options.Frames ?? long.MaxValue;
+            var maxSeconds = options.Seconds ?? double.PositiveInfinity;
+
+            while (true)
+            {
+                if (stop || Raylib.WindowShouldClose()) break;
+                var step = Math.Clamp(Raylib.GetFrameTime(), 0, MaxStep);
+                if (frames == 0) step = 1.0 / 60.0;
+                elapsed += step;
+                frames++;
+
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                runtime.Ui.Screen.Resize(width, height);
+                DeviceInput.Fill(runtime.Input);
+                focus.Update();
+                script?.BeforeFrame(runtime);
+                var f11 = runtime.Input.WasPressed(Key.F11);
+                var f12 = runtime.Input.WasPressed(Key.F12);
+
+                runtime.RunFrame(step);
+                sound?.Update(runtime);
+
+                var last = frames >= maxFrames || elapsed >= maxSeconds - 1e-9 || runtime.App.QuitRequested || stop;
+                renderer.Build(runtime, width, height);
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                renderer.Play();
+                if (f12) Screenshots.Save(Screenshots.DefaultPath(), log);
+                if (last && options.ScreenshotPath is { } path) Screenshots.Save(path, log);
+                Raylib.EndDrawing();
+
+                if (f11) ToggleFullscreen(log);
+                if (last) break;
+            }
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            sound?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void ToggleFullscreen(DebugLog log)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        log.Info(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "full screen" : "windowed");
     }
 }

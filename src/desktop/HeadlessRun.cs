@@ -1,3 +1,4 @@
+using Convoy.Desktop.Scripting;
 using Convoy.Platform.Hosting;
 
 namespace Convoy.Desktop;
@@ -5,7 +6,7 @@ namespace Convoy.Desktop;
 /// <summary><c>convoy --headless</c>: the main loop without a window, as fast as it runs.</summary>
 internal static class HeadlessRun
 {
-    public static int Run(GameRuntime runtime, LaunchOptions options)
+    public static int Run(GameRuntime runtime, LaunchOptions options, ScriptPlayer? script = null)
     {
         var host = new HeadlessHost(runtime);
         var stop = false;
@@ -16,7 +17,10 @@ internal static class HeadlessRun
             host.Start();
             long maxFrames = options.Frames ?? (options.Seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue);
             for (long frame = 0; frame < maxFrames && !stop && !runtime.App.QuitRequested; frame++)
+            {
+                script?.BeforeFrame(runtime);
                 host.StepFrame();
+            }
             return 0;
         }
         finally

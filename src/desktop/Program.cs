@@ -1,3 +1,4 @@
+using Convoy.Desktop.Scripting;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
@@ -24,6 +25,17 @@ internal static class Program
             return CommandLine.UsageError;
         }
 
+        ScriptPlayer? script = null;
+        if (options.ScriptPath is { } scriptPath)
+        {
+            try { script = new ScriptPlayer(InputScript.Load(scriptPath)); }
+            catch (ScriptException e)
+            {
+                Console.Error.WriteLine("convoy: " + e.Message);
+                return CommandLine.UsageError;
+            }
+        }
+
         var log = new DebugLog();
         log.AddSink(new ConsoleLogSink());
         FileLogSink? fileLog = null;
@@ -42,7 +54,7 @@ internal static class Program
         var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
         try
         {
-            return options.Headless ? HeadlessRun.Run(runtime, options) : DesktopHost.Run(runtime, options, content);
+            return options.Headless ? HeadlessRun.Run(runtime, options, script) : DesktopHost.Run(runtime, options, content, script);
         }
         finally
         {

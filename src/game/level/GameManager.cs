@@ -1,10 +1,21 @@
 using Convoy.Platform.Scenes;
+using Convoy.Platform.UI;
+using Convoy.Platform.Vehicle;
 
 namespace Convoy.Game.Level;
 
-/// <summary>The level scene's controller; the level work fills in set-up, clock and outcome.</summary>
+/// <summary>
+/// The level scene's controller. Split by concern: this file holds the fields the layout fills;
+/// set-up, clock and failure, and outcome and navigation have files of their own.
+/// </summary>
 public sealed partial class GameManager : Component
 {
+    public const int PausePanel = 0;
+    public const int CompletePanel = 1;
+    public const int FailPanel = 2;
+    public const int ObjectivePanel = 3;
+    public const int LoadingPanel = 4;
+
     private static GameManager? _instance;
 
     public static GameManager? instance
@@ -15,8 +26,38 @@ public sealed partial class GameManager : Component
 
     internal static void ResetStatics() => _instance = null;
 
-    protected override void OnFirstFrame()
-    {
-        if (instance is null) instance = this;
-    }
+    public SceneObject[] Mode1Levels = [];
+    public SceneObject[] Mode2Levels = [];
+    public SceneObject[] Mode3Levels = [];
+    public SceneObject[] StartPointsMode1 = [];
+    public SceneObject[] StartPointsMode2 = [];
+    public SceneObject[] StartPointsMode3 = [];
+    public SceneObject[] Player = [];
+    public SceneObject[] UI_Pannels = [];
+    public SceneObject? RigCamera;
+    public SceneObject? Fuelbox;
+    public UiText? Objectives;
+    public UiText? totalCoins;
+    public string[] Obj_Content = [];
+    public UiText? crntTime;
+    public float LevelTime;
+    public SceneObject? officer_walking;
+
+    /// <summary>The player's driving controls (the vehicle package's scheme switch).</summary>
+    internal DrivingControls? Controls;
+
+    /// <summary>The level-2 button that loads the fuel box and finishes the level.</summary>
+    internal SceneObject? LoadFuelButton;
+
+    /// <summary>The HUD shown during play.</summary>
+    internal SceneObject? Hud;
+
+    /// <summary>True from the level's start until it is completed or failed.</summary>
+    public bool InPlay { get; private set; }
+
+    /// <summary>The truck chosen for this level, once set up.</summary>
+    public SceneObject? ChosenTruck { get; private set; }
+
+    /// <summary>The level shown, once set up; null when no mode was chosen.</summary>
+    public SceneObject? CurrentLevel { get; private set; }
 }

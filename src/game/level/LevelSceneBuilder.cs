@@ -1,19 +1,127 @@
 using System.Numerics;
 using Convoy.Game.Shell;
+using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
+using Convoy.Platform.Vehicle;
+using static Convoy.Platform.Render.Primitives;
 
 namespace Convoy.Game.Level;
 
-/// <summary>Lays out the level scene; bare until the level work fills it.</summary>
+/// <summary>
+/// Lays out the level scene: the controller, the root and start point of every level of the three
+/// modes, the trucks, the chase camera and the canvas, all hidden but the controller, camera and HUD.
+/// </summary>
 internal static class LevelSceneBuilder
 {
     public static void Build(Scene scene, GameContent content)
     {
-        _ = content;
-        scene.CreateObject("GameManager").AddComponent<GameManager>();
-        var camera = scene.CreateObject("RigCamera");
-        camera.Transform.LocalPosition = new Vector3(0, 4, -10);
-        camera.AddComponent<CameraView>();
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        // The controls read the player before the trucks move, so they come first.
+        manager.Controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+
+        var levels = new SceneObject[LevelCatalog.ModeCount][];
+        var starts = new SceneObject[LevelCatalog.ModeCount][];
+        var levelsRoot = scene.CreateObject("Levels");
+        for (var m = 0; m < LevelCatalog.ModeCount; m++)
+        {
+            var mode = content.Levels.Modes[m];
+            levels[m] = new SceneObject[mode.Levels.Count];
+            starts[m] = new SceneObject[mode.Levels.Count];
+            for (var i = 0; i < mode.Levels.Count; i++)
+            {
+                var data = mode.Levels[i];
+                var root = levelsRoot.CreateChild($"Mode{m + 1}Level{i + 1}");
+                var level = root.AddComponent<LevelContent>();
+                level.Level = data;
+                level.Mode = mode;
+                root.SetActive(false);
+                levels[m][i] = root;
+
+                var start = levelsRoot.CreateChild($"StartPoint{m + 1}_{i + 1}");
+                start.Transform.LocalPosition = data.Start.Position;
+                start.Transform.LocalRotation = Yaw(data.Start.Yaw);
+                start.SetActive(false);
+                starts[m][i] = start;
+            }
+        }
+        manager.Mode1Levels = levels[0];
+        manager.Mode2Levels = levels[1];
+        manager.Mode3Levels = levels[2];
+        manager.StartPointsMode1 = starts[0];
+        manager.StartPointsMode2 = starts[1];
+        manager.StartPointsMode3 = starts[2];
+        manager.Obj_Content = [.. content.Levels.Objectives];
+
+        var trucks = new SceneObject[content.Trucks.Trucks.Count];
+        for (var i = 0; i < trucks.Length; i++) trucks[i] = BuildTruck(scene, content.Trucks.Trucks[i], i);
+        manager.Player = trucks;
+
+        manager.Fuelbox = BuildFuelbox(scene);
+        manager.officer_walking = BuildOfficer(scene);
+
+        var rig = scene.CreateObject("RigCamera");
+        rig.Transform.LocalPosition = new Vector3(0, 6, -12);
+        rig.AddComponent<CameraView>().FieldOfView = 60f;
+        rig.AddComponent<ChaseCamera>();
+        manager.RigCamera = rig;
+
+        LevelUiBuilder.Build(scene, manager);
+    }
+
+    /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>
+    internal static SceneObject BuildTruck(Scene scene, TruckSpec spec, int index)
+    {
+        var truck = scene.CreateObject("Truck" + index);
+        truck.Tag = TriggerScript.PlayerTag;
+        var model = TruckModels.Build(truck, spec, index);
+        var heavy = spec.Style == "heavy";
+        var length = heavy ? 8.2f : 7f;
+        var width = heavy ? 2.7f : 2.5f;
+
+        var body = truck.AddComponent<Body>();
+        body.Mass = spec.Mass;
+        body.IsKinematic = true;
+        var collider = truck.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(width, 3f, length);
+        collider.Center = new Vector3(0, 1.5f, 0);
+
+        var controller = truck.AddComponent<TruckController>();
+        controller.TopSpeed = spec.TopSpeed;
+        controller.Acceleration = spec.Acceleration;
+        controller.Braking = spec.Braking;
+        controller.Steering = spec.Steering;
+        controller.Mass = spec.Mass;
+        controller.WheelRadius = heavy ? 0.62f : 0.55f;
+        controller.WheelBase = heavy ? 5.2f : 4.4f;
+        var wheels = model.FindChild("Wheels")!;
+        var list = new List<Transform>();
+        foreach (var w in wheels.Transform.Children) list.Add(w);
+        controller.SetWheels(list, 2);
+
+        var anchor = model.FindDescendant("CargoAnchor")!;
+        TruckCargo.Build(truck, anchor, length - 2.6f, width);
+        truck.SetActive(false);
+        return truck;
+    }
+
+    private static SceneObject BuildFuelbox(Scene scene)
+    {
+        var box = scene.CreateObject("Fuelbox");
+        Add(box, "Pallet", PrimitiveShape.Box, new Vector3(0, 0.08f, 0), new Vector3(1.6f, 0.16f, 1.6f), LevelPalette.Wood);
+        Add(box, "Tank", PrimitiveShape.Box, new Vector3(0, 0.75f, 0), new Vector3(1.3f, 1.2f, 1.3f), LevelPalette.FuelRed);
+        Add(box, "Cap", PrimitiveShape.Cylinder, new Vector3(0.35f, 1.45f, 0.35f), new Vector3(0.25f, 0.2f, 0.25f), LevelPalette.Steel);
+        Add(box, "Label", PrimitiveShape.Box, new Vector3(0, 0.8f, 0.66f), new Vector3(0.9f, 0.4f, 0.02f), LevelPalette.White);
+        box.SetActive(false);
+        return box;
+    }
+
+    private static SceneObject BuildOfficer(Scene scene)
+    {
+        var officer = scene.CreateObject("officer_walking");
+        TruckCargo.Soldier(officer, "Officer", Vector3.Zero, standing: true, yaw: -90);
+        Add(officer, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 1.9f, 0), new Vector3(0.4f, 0.1f, 0.4f), LevelPalette.Red);
+        officer.SetActive(false);
+        return officer;
     }
 }

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Convoy.Game.Ads;
+using Convoy.Platform.Prefs;
 using Convoy.Platform.Scenes;
 
 namespace Convoy.Game.Menu;
@@ -46,6 +49,12 @@ public sealed partial class MainManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        // A level's pause or end panel may have left the clock stopped.
         Clock.TimeScale = 1;
+        Ads_Manager.Instance?.ShowSmallAdmobBanner();
     }
+
+    private IPreferences Prefs => Runtime.Prefs;
+
+    private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,19 +1,128 @@
-using System.Numerics;
+using System.Globalization;
 using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
+using Convoy.Platform.UI;
+using static Convoy.Game.Menu.MenuStyle;
 
 namespace Convoy.Game.Menu;
 
-/// <summary>Lays out the menu scene; bare until the menu work fills it.</summary>
-internal static class MenuSceneBuilder
+/// <summary>
+/// Lays out the menu scene for a 1920 x 1080 landscape canvas: the camp behind, the camera, the
+/// twelve panels and the coin counter. Each panel is built in a file of its own. Every screen keeps
+/// its banners' areas free: the top strip (corners and centre), the bottom corners, and the large
+/// rectangles above them.
+/// </summary>
+internal sealed partial class MenuSceneBuilder
 {
+    private readonly Scene _scene;
+    private readonly GameContent _content;
+    private readonly MainManager _manager;
+    private readonly SceneObject _panels;
+
+    private MenuSceneBuilder(Scene scene, GameContent content)
+    {
+        _scene = scene;
+        _content = content;
+        var managerObject = scene.CreateObject("MainManager");
+        _manager = managerObject.AddComponent<MainManager>();
+        _manager.Links = content.Settings;
+        managerObject.AddComponent<MenuBackKey>().Manager = _manager;
+        _panels = UiBuilder.Canvas(scene, "MenuCanvas").Object;
+    }
+
     public static void Build(Scene scene, GameContent content)
     {
-        _ = content;
-        scene.CreateObject("MainManager").AddComponent<MainManager>();
-        var camera = scene.CreateObject("MenuCamera");
-        camera.Transform.LocalPosition = new Vector3(0, 3, -10);
-        camera.AddComponent<CameraView>();
+        var b = new MenuSceneBuilder(scene, content);
+        b.BuildBackdrop();
+        b.BuildCamera();
+        b.BuildPanels();
+        b.BuildCoinCounter();
     }
+
+    private void BuildPanels()
+    {
+        var p = new SceneObject[MainManager.PanelCount];
+        p[0] = BuildMainMenu();
+        p[1] = BuildModeSelection();
+        (p[2], p[9], p[10], p[11]) = BuildLevelSelection();
+        p[3] = BuildGarage();
+        p[4] = BuildLoading();
+        p[5] = BuildShop();
+        p[6] = BuildQuit();
+        p[7] = BuildSettings();
+        p[8] = BuildRating();
+        _manager.UI_Pannels = p;
+        for (var i = 1; i < p.Length; i++) p[i].SetActive(false);
+    }
+
+    /// <summary>The coin counter, on a canvas of its own over every panel, right under the top-right banner.</summary>
+    private void BuildCoinCounter()
+    {
+        var hud = UiBuilder.Canvas(_scene, "HudCanvas", sortOrder: 1).Object;
+        var pill = UiBuilder.Panel(hud, "Coins", new UiRect(1500, 96, 380, 88), Card, 44);
+        pill.BorderColor = Coin;
+        pill.BorderWidth = 4;
+        UiBuilder.Image(pill.Object, "CoinIcon", new UiRect(14, 10, 68, 68), UiShape.Coin, Coin);
+        _manager.totalcoins = UiBuilder.Text(pill.Object, "Total", new UiRect(96, 0, 200, 88), "0", 50, Color4.White, TextAlign.Left);
+        var plus = UiBuilder.Button(pill.Object, "MoreCoins", new UiRect(300, 12, 66, 64), "+", Go, "Store", _manager.Store, 52);
+        plus.Style = Go with { CornerRadius = 32 };
+    }
+
+    // ---- small shared pieces ----
+
+    /// <summary>A screen: an empty full-canvas group under the menu canvas.</summary>
+    private SceneObject Screen(string name) => UiBuilder.Group(_panels, name);
+
+    private static UiPanel CardPanel(SceneObject parent, string name, UiRect rect)
+    {
+        var card = UiBuilder.Panel(parent, name, rect, Card, 36);
+        card.GradientBottom = CardBottom;
+        card.BorderColor = CardBorder;
+        card.BorderWidth = 4;
+        return card;
+    }
+
+    private static UiText Title(SceneObject parent, UiRect rect, string text, float size = 72) =>
+        UiBuilder.Text(parent, "Title", rect, text, size, Color4.White);
+
+    /// <summary>A header plate at the top centre, below the top banner.</summary>
+    private static void Header(SceneObject screen, string text)
+    {
+        var plate = UiBuilder.Panel(screen, "Header", new UiRect(560, 96, 800, 96), Plate, 48);
+        UiBuilder.Text(plate.Object, "Text", new UiRect(0, 0, 800, 96), text, 60, Color4.White);
+    }
+
+    /// <summary>The back button at the top left, below the top-left banner.</summary>
+    private UiButton BackButton(SceneObject screen)
+    {
+        var back = UiBuilder.Button(screen, "Back", new UiRect(40, 96, 120, 96), "", Olive, "BackTopBar", _manager.BackTopBar);
+        var arrow = UiBuilder.Image(back.Object, "Arrow", new UiRect(26, 14, 68, 68), UiShape.Arrow, Color4.White);
+        arrow.Rotation = 180;
+        return back;
+    }
+
+    /// <summary>A button with an icon left of its caption.</summary>
+    private static UiButton IconButton(SceneObject parent, string name, UiRect rect, UiShape icon, string caption, ButtonStyle style,
+        string binding, Action action, float fontSize = 44, Color4? iconTint = null)
+    {
+        var button = UiBuilder.Button(parent, name, rect, "", style, binding, action);
+        var iconSize = Math.Min(rect.Height * 0.56f, 72);
+        var textWidth = caption.Length * fontSize * 0.66f;
+        var total = iconSize + 16 + textWidth;
+        var x = Math.Max(16, (rect.Width - total) / 2);
+        UiBuilder.Image(button.Object, "Icon", new UiRect(x, (rect.Height - iconSize) / 2, iconSize, iconSize), icon, iconTint ?? Color4.White);
+        UiBuilder.Text(button.Object, "Label", new UiRect(x + iconSize + 16, 0, rect.Width - x - iconSize - 24, rect.Height), caption, fontSize, Color4.White, TextAlign.Left);
+        return button;
+    }
+
+    private static UiButton CloseButton(SceneObject parent, UiRect rect, string binding, Action action)
+    {
+        var close = UiBuilder.Button(parent, "Close", rect, "", Danger with { CornerRadius = rect.Width / 2 }, binding, action);
+        UiBuilder.Image(close.Object, "Cross", new UiRect(rect.Width * 0.22f, rect.Height * 0.22f, rect.Width * 0.56f, rect.Height * 0.56f), UiShape.Cross, Color4.White);
+        return close;
+    }
+
+    private static string Invariant(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -20,6 +20,7 @@ public static class ConvoyGame
         ResetProcessState();
         var runtime = new GameRuntime(prefs, options, log, urlLauncher);
         Install(runtime, content);
+        if (options.Autoplay) AutoplayBot.Install(runtime, content);
         return runtime;
     }
 
@@ -36,6 +37,7 @@ public static class ConvoyGame
     {
         MainManager.ResetStatics();
         GameManager.ResetStatics();
+        MainPlayer.ResetStatics();
         Ads_Manager.ResetStatics();
         OpenAppAd.ResetStatics();
         ANALYTICS.ResetStatics();

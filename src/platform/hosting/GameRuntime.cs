@@ -201,7 +201,12 @@ public sealed class GameRuntime
         if (_destroyQueue.Count == 0) return;
         foreach (var obj in _destroyQueue)
         {
-            if (obj.Parent is { } parent && parent.IsAlive) obj.Transform.DetachFromParent();
+            if (obj.Parent is { } parent)
+            {
+                // A dead parent is in this queue too and takes its whole subtree with it.
+                if (!parent.IsAlive) continue;
+                obj.Transform.DetachFromParent();
+            }
             obj.Scene.RemoveRoot(obj);
             LiveObjectCount -= CountSubtree(obj);
         }

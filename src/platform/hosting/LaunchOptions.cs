@@ -19,6 +19,8 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
+    /// <summary>An input script to play (--script); the desktop reads and plays it.</summary>
+    public string? ScriptPath { get; init; }
     /// <summary>Fixed step of the headless loop, in seconds.</summary>
     public double Step { get; init; } = 1.0 / 60.0;
 }

@@ -13,6 +13,7 @@ public sealed class BoxCollider : Component
     public Vector3 Size { get; set; } = Vector3.One;
     public bool IsTrigger { get; set; }
 
+    /// <summary>Id in the physics world, never reused; -1 until registered.</summary>
     internal int Slot { get; set; } = -1;
 
     /// <summary>The body this collider moves with: the nearest one on this object or a parent.</summary>

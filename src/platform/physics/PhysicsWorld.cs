@@ -23,25 +23,19 @@ public sealed class PhysicsWorld
     private HashSet<long> _contacts = new();
     private HashSet<long> _nextContacts = new();
     private readonly List<(BoxCollider, BoxCollider)> _entered = new();
+    private int _nextId;
 
     public int ColliderCount => _colliders.Count;
 
     internal void Register(BoxCollider collider)
     {
         if (collider.Slot >= 0) return;
-        collider.Slot = _colliders.Count;
+        // Ids are never reused, so contact keys stay valid when other colliders go away.
+        collider.Slot = _nextId++;
         _colliders.Add(collider);
     }
 
-    internal void RemoveDead()
-    {
-        var removed = _colliders.RemoveAll(static c => !c.IsAlive);
-        if (removed == 0) return;
-        for (var i = 0; i < _colliders.Count; i++) _colliders[i].Slot = i;
-        // Slots changed, so pair keys changed: forget contacts; live pairs are found again
-        // but only pairs that were already overlapping would re-fire, so keep them by recomputing silently.
-        RecomputeContactsSilently();
-    }
+    internal void RemoveDead() => _colliders.RemoveAll(static c => !c.IsAlive);
 
     /// <summary>Moves a body by <paramref name="delta"/> on the ground plane, stopping at solid colliders.</summary>
     public MoveResult MoveBody(Body body, Vector3 delta)
@@ -129,24 +123,6 @@ public sealed class PhysicsWorld
         {
             Deliver(a, b);
             Deliver(b, a);
-        }
-    }
-
-    private void RecomputeContactsSilently()
-    {
-        _contacts.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var a = _colliders[i];
-            if (!a.CanRun || a.AttachedBody is null) continue;
-            var boxA = a.World();
-            for (var j = 0; j < _colliders.Count; j++)
-            {
-                var b = _colliders[j];
-                if (i == j || !b.CanRun || (!a.IsTrigger && !b.IsTrigger)) continue;
-                if (b.AttachedBody == a.AttachedBody) continue;
-                if (boxA.Overlaps(b.World(), out _)) _contacts.Add(Key(a.Slot, b.Slot));
-            }
         }
     }
 

@@ -24,6 +24,7 @@ public sealed class Routine
     internal IEnumerator Body { get; }
     internal double ResumeRealTime { get; set; } = double.NegativeInfinity;
     internal double ResumeGameTime { get; set; } = double.NegativeInfinity;
+    internal long LastStepFrame { get; set; } = -1;
     public bool Finished { get; internal set; }
     public void Stop() => Finished = true;
 }
@@ -64,6 +65,8 @@ public sealed class RoutineRunner
         {
             var r = _routines[i];
             if (r.Finished || !r.Owner.IsAlive) { r.Finished = true; continue; }
+            // One step a frame: a routine started earlier in this frame (in an update) waits for the next.
+            if (r.LastStepFrame == _clock.FrameCount) continue;
             if (_clock.RealTime < r.ResumeRealTime || _clock.GameTime < r.ResumeGameTime) continue;
             Advance(r);
         }
@@ -74,6 +77,7 @@ public sealed class RoutineRunner
     {
         r.ResumeRealTime = double.NegativeInfinity;
         r.ResumeGameTime = double.NegativeInfinity;
+        r.LastStepFrame = _clock.FrameCount;
         if (!r.Body.MoveNext()) { r.Finished = true; return; }
         switch (r.Body.Current)
         {

@@ -1,0 +1,69 @@
+using Convoy.Platform.App;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Devices;
+
+/// <summary>Reads mouse, touch, keyboard and gamepad from Raylib into the frame's <see cref="InputState"/>.</summary>
+internal static class DeviceInput
+{
+    private const float StickDeadZone = 0.15f;
+
+    private static readonly (Key Key, KeyboardKey Device)[] Keys =
+    [
+        (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Space, KeyboardKey.Space),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.W, KeyboardKey.W), (Key.A, KeyboardKey.A), (Key.S, KeyboardKey.S), (Key.D, KeyboardKey.D),
+        (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Tab, KeyboardKey.Tab), (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P),
+    ];
+
+    public static void Fill(InputState input)
+    {
+        var touching = Raylib.GetTouchPointCount() > 0;
+        var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        input.PointerPresent = touching || Raylib.IsCursorOnScreen();
+        input.PointerPosition = position;
+        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerPressed = true;
+            input.PointerPressPosition = position;
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased = true;
+
+        for (var i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Key, Raylib.IsKeyDown(Keys[i].Device));
+        // The queue keeps presses that were already released again before this frame (a quick tap).
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = Map((KeyboardKey)code);
+            if (key != Key.None && !input.IsDown(key)) input.Tap(key);
+        }
+
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            var steer = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+            input.GamepadSteer = MathF.Abs(steer) < StickDeadZone ? 0 : Math.Clamp(steer, -1, 1);
+            // Pads without analogue triggers report those axes as 0, which would read as half a pull.
+            var triggers = Raylib.GetGamepadAxisCount(0) > (int)GamepadAxis.RightTrigger;
+            input.GamepadThrottle = Trigger(triggers ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger) : -1, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
+            input.GamepadBrake = Trigger(triggers ? Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger) : -1, Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft));
+        }
+        else
+        {
+            input.GamepadSteer = input.GamepadThrottle = input.GamepadBrake = 0;
+        }
+    }
+
+    /// <summary>Triggers rest at -1 and read 1 fully pulled; a face button counts as a full pull.</summary>
+    private static float Trigger(float axis, bool button)
+    {
+        if (button) return 1f;
+        var t = Math.Clamp((axis + 1f) / 2f, 0, 1);
+        return t < 0.05f ? 0 : t;
+    }
+
+    private static Key Map(KeyboardKey device)
+    {
+        for (var i = 0; i < Keys.Length; i++) if (Keys[i].Device == device) return Keys[i].Key;
+        return Key.None;
+    }
+}

@@ -1,0 +1,42 @@
+using Convoy.Platform.Hosting;
+
+namespace Convoy.Desktop.Render;
+
+/// <summary>One frame's picture: the scene, the UI, then the ads, built into one draw list and replayed.</summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly SceneDrawBuilder _scene = new();
+    private readonly UiDrawBuilder _ui;
+    private readonly AdDrawBuilder _ads;
+    private readonly TextCache _texts;
+    private readonly DrawListPlayer _player;
+
+    public FrameRenderer(GpuResources gpu)
+    {
+        Gpu = gpu;
+        _texts = new TextCache(gpu);
+        _ui = new UiDrawBuilder(_texts);
+        _ads = new AdDrawBuilder(_texts);
+        _player = new DrawListPlayer(gpu);
+    }
+
+    public GpuResources Gpu { get; }
+    public DrawList List { get; } = new();
+    public int MeshesDrawn => _scene.Drawn;
+    public int MeshesCulled => _scene.Culled;
+
+    /// <summary>Fills <see cref="List"/> with this frame's calls.</summary>
+    public void Build(GameRuntime runtime, int width, int height)
+    {
+        List.Clear();
+        _scene.Build(runtime, List, width, height);
+        _ui.Build(runtime, List);
+        _ads.Build(runtime, List);
+        _texts.EndFrame();
+    }
+
+    /// <summary>Replays the list; the host calls it between BeginDrawing and EndDrawing.</summary>
+    public void Play() => _player.Play(List);
+
+    public void Dispose() => Gpu.Dispose();
+}

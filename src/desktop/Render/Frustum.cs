@@ -1,0 +1,52 @@
+using System.Numerics;
+using Convoy.Platform.Render;
+
+namespace Convoy.Desktop.Render;
+
+/// <summary>
+/// A cheap visibility test: the primitive's bounding sphere against the camera's view cone and far
+/// distance. It errs on the side of drawing.
+/// </summary>
+internal readonly struct Frustum
+{
+    private readonly Vector3 _eye, _forward;
+    private readonly float _far, _cosHalf, _sinHalf;
+
+    public Frustum(Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far)
+    {
+        _ = up;
+        _eye = eye;
+        _forward = Vector3.Normalize(forward);
+        _far = far;
+        // The cone around the view axis that holds the whole picture, corners included.
+        var halfV = fovDegrees * MathF.PI / 360f;
+        var tanV = MathF.Tan(halfV);
+        var halfDiagonal = MathF.Atan(tanV * MathF.Sqrt(1 + aspect * aspect));
+        _cosHalf = MathF.Cos(halfDiagonal);
+        _sinHalf = MathF.Sin(halfDiagonal);
+    }
+
+    public bool MayContain(in Matrix4x4 world)
+    {
+        var centre = world.Translation;
+        // Half the diagonal of the unit box under this matrix bounds every unit primitive.
+        var ax = new Vector3(world.M11, world.M12, world.M13).Length();
+        var ay = new Vector3(world.M21, world.M22, world.M23).Length();
+        var az = new Vector3(world.M31, world.M32, world.M33).Length();
+        var radius = 0.5f * MathF.Sqrt(ax * ax + ay * ay + az * az);
+
+        var toCentre = centre - _eye;
+        var along = Vector3.Dot(toCentre, _forward);
+        if (along < -radius || along - radius > _far) return false;
+        var distance = toCentre.Length();
+        if (distance <= radius) return true;
+        // Sphere against cone: the angle to the centre may exceed the cone by the sphere's angular size.
+        var sideways = MathF.Sqrt(MathF.Max(0, distance * distance - along * along));
+        return along * _sinHalf - sideways * _cosHalf > -radius;
+    }
+}
+
+internal static class CameraViewExtensions
+{
+    public static Vector3 Forward(this CameraView camera) => camera.Target - camera.Position;
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Convoy.Game.Ads;
+using Convoy.Game.Menu;
+using Convoy.Game.Shell;
+using Convoy.Platform.App;
+
+namespace Convoy.Game.Level;
+
+// The level clock, failing, and the keys a player uses in a level.
+public sealed partial class GameManager
+{
+    private int _shownMinutes = -1;
+    private int _shownSeconds = -1;
+    private string _clockText = "00:00";
+
+    protected override void OnUpdate()
+    {
+        RunClock();
+        if (Runtime.Input.WasPressed(Key.Escape)) TogglePause();
+        var fuelShown = Fuelbox is { ActiveSelf: true } && InPlay && !UI_Pannels[LoadingPanel].ActiveSelf;
+        LoadFuelButton?.SetActive(fuelShown);
+        if (Controls is not null) Controls.Enabled = InPlay && !UI_Pannels[ObjectivePanel].ActiveSelf;
+    }
+
+    private void RunClock()
+    {
+        int minutes = 0, seconds = 0;
+        if (LevelTime > 0)
+        {
+            minutes = (int)MathF.Floor(LevelTime / 60f);
+            seconds = (int)MathF.Floor(LevelTime - 60f * minutes);
+        }
+        if (crntTime is not null) crntTime.Text = ClockText(minutes, seconds);
+        if (LevelTime > 0) LevelTime -= Clock.DeltaTime;
+        if (LevelTime <= 0 && Clock.TimeScale != 0 && InPlay) GameFail();
+    }
+
+    /// <summary>"{00:00}:{01:00}", formatted only when a figure changes.</summary>
+    private string ClockText(int minutes, int seconds)
+    {
+        if (minutes == _shownMinutes && seconds == _shownSeconds) return _clockText;
+        _shownMinutes = minutes;
+        _shownSeconds = seconds;
+        _clockText = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+        return _clockText;
+    }
+
+    /// <summary>Esc pauses a level in play and resumes a paused one; it does nothing over other panels.</summary>
+    private void TogglePause()
+    {
+        if (UI_Pannels[LoadingPanel].ActiveSelf) return;
+        if (UI_Pannels[PausePanel].ActiveSelf) ResumeGame();
+        else if (InPlay && Clock.TimeScale != 0) PauseGame();
+    }
+
+    public void GameFail()
+    {
+        InPlay = false;
+        UI_Pannels[FailPanel].SetActive(true);
+        var analytics = ANALYTICS.instance;
+        if (MainManager.Mode1_bool) analytics?.levelFailAnalyticsM1();
+        else if (MainManager.Mode2_bool) analytics?.levelFailAnalyticsM2();
+        else if (MainManager.Mode3_bool) analytics?.levelFailAnalyticsM3();
+
+        var ads = Ads_Manager.Instance;
+        ads?.ShowInterstitial();
+        ads?.ShowLargeAdmobBanner();
+        ads?.HideSmallAdmobBannerTL();
+        ads?.HideLargeAdmobBannerBL();
+        ads?.ShowSmallAdmobBannerTR();
+        Clock.TimeScale = 0;
+        Hud?.SetActive(false);
+        Runtime.Audio.Play(SoundCue.Failure);
+    }
+}

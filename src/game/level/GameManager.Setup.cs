@@ -1,0 +1,151 @@
+using Convoy.Game.Ads;
+using Convoy.Game.Menu;
+using Convoy.Game.Shell;
+using Convoy.Platform.Physics;
+using Convoy.Platform.Scenes;
+using Convoy.Platform.Vehicle;
+
+namespace Convoy.Game.Level;
+
+// Level set-up: the chosen mode, level and truck, the steering scheme and the cargo.
+public sealed partial class GameManager
+{
+    protected override void OnFirstFrame()
+    {
+        if (instance is null) instance = this;
+        LevelTime = MainManager.currentTime;
+        InPlay = true;
+        startSubMethod();
+
+        switch (MainManager.controlNumber)
+        {
+            case 0: SetScheme(SteeringScheme.TouchButtons); break;
+            case 1: SetScheme(SteeringScheme.Tilt); break;
+            case 2: SetScheme(SteeringScheme.SteeringWheel); break;
+        }
+
+        var analytics = ANALYTICS.instance;
+        if (MainManager.Mode1_bool) analytics?.levelStartAnalyticsM1();
+        if (MainManager.Mode2_bool) analytics?.levelStartAnalyticsM2();
+        if (MainManager.Mode3_bool) analytics?.levelStartAnalyticsM3();
+
+        var ads = Ads_Manager.Instance;
+        ads?.HideLargeAdmobBanner();
+        ads?.HideSmallAdmobBanner();
+        ads?.ShowSmallAdmobBannerTR();
+        ads?.ShowSmallAdmobBannerTL();
+        ads?.HideLargeAdmobBannerBL();
+    }
+
+    private void SetScheme(SteeringScheme scheme)
+    {
+        if (Controls is not null) Controls.Scheme = scheme;
+    }
+
+    public void startSubMethod()
+    {
+        Clock.TimeScale = 1;
+        ChosenTruck = ChooseTruck();
+        ChosenTruck?.SetActive(true);
+
+        SceneObject[]? levels = null, starts = null;
+        var n = MainManager.LevelNumber;
+        if (MainManager.Mode1_bool)
+        {
+            Log.Info("MainManager.LevelNumber " + n);
+            levels = Mode1Levels; starts = StartPointsMode1;
+        }
+        else if (MainManager.Mode2_bool) { levels = Mode2Levels; starts = StartPointsMode2; }
+        else if (MainManager.Mode3_bool) { levels = Mode3Levels; starts = StartPointsMode3; }
+        else Log.Error("no mode is chosen: the level scene shows no level");
+
+        if (levels is not null && starts is not null)
+        {
+            var index = n - 1;
+            var count = Math.Min(Math.Min(levels.Length, starts.Length), Obj_Content.Length);
+            if ((uint)index >= (uint)count)
+            {
+                // Never reach outside the lists: play the nearest level that exists.
+                var fallback = Math.Clamp(index, 0, Math.Max(0, count - 1));
+                Log.Error($"level {n} is outside the mode's {count} levels; playing level {fallback + 1}");
+                index = fallback;
+                MainManager.LevelNumber = n = fallback + 1;
+            }
+            if (count > 0)
+            {
+                CurrentLevel = levels[index];
+                CurrentLevel.SetActive(true);
+                starts[index].SetActive(true);
+                UI_Pannels[ObjectivePanel].SetActive(true);
+                if (Objectives is not null) Objectives.Text = Obj_Content[index];
+                if (ChosenTruck is not null)
+                {
+                    ChosenTruck.Transform.WorldPosition = starts[index].Transform.WorldPosition;
+                    ChosenTruck.Transform.WorldRotation = starts[index].Transform.WorldRotation;
+                }
+            }
+        }
+        checkLevels_props();
+        AttachControls();
+    }
+
+    private SceneObject? ChooseTruck()
+    {
+        if (Player.Length == 0) return null;
+        var p = Runtime.Prefs.GetInt(SavedKeys.Player);
+        if ((uint)p >= (uint)Player.Length)
+        {
+            Log.Error($"saved truck {p} is outside the {Player.Length} trucks; using truck 0");
+            p = 0;
+        }
+        return Player[p];
+    }
+
+    private void AttachControls()
+    {
+        var controller = ChosenTruck?.GetComponent<TruckController>();
+        if (Controls is not null) Controls.Target = controller;
+        if (RigCamera?.GetComponent<ChaseCamera>() is { } chase && ChosenTruck is not null) chase.Target = ChosenTruck.Transform;
+    }
+
+    public void checkLevels_props()
+    {
+        var cargo = MainPlayer.instance;
+        if (cargo is null) return;
+        switch (MainManager.LevelNumber)
+        {
+            case 1:
+            case 4:
+                break;
+            case 2:
+            case 3:
+            case 5:
+            case 8:
+            case 9:
+                cargo.Solider_sitting_obj?.SetActive(false);
+                break;
+            case 6:
+                cargo.Solider_sitting_obj?.SetActive(false);
+                cargo.Soliders_injured_obj?.SetActive(true);
+                break;
+            case 7:
+                cargo.Solider_sitting_obj?.SetActive(false);
+                cargo.Boxes_obj?.SetActive(true);
+                break;
+            case 10:
+                cargo.Solider_sitting_obj?.SetActive(false);
+                cargo.Barrel_obj?.SetActive(true);
+                break;
+        }
+    }
+
+    /// <summary>The chosen truck's body, which goals and checkpoints freeze and the continue button releases.</summary>
+    internal Body? ChosenBody => ChosenTruck?.GetComponent<Body>();
+
+    /// <summary>Stops the chosen truck where it stands (kinematic).</summary>
+    internal void FreezeTruck()
+    {
+        if (ChosenBody is { } body) body.IsKinematic = true;
+        ChosenTruck?.GetComponent<TruckController>()?.Halt();
+    }
+}

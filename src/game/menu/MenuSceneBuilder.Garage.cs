@@ -1,0 +1,88 @@
+using System.Numerics;
+using Convoy.Game.Shell;
+using Convoy.Platform.Render;
+using Convoy.Platform.Scenes;
+using Convoy.Platform.UI;
+using static Convoy.Game.Menu.MenuStyle;
+
+namespace Convoy.Game.Menu;
+
+// Panel 3: the garage. The trucks stand on the depot's pad in the 3D scene; the panel pages through
+// them and shows buy, video and play. It opens on truck 0, which is always owned, so its first look
+// is the owned one: only the play button.
+internal sealed partial class MenuSceneBuilder
+{
+    /// <summary>Where the garage trucks stand; the camera's move ends looking at it.</summary>
+    private static readonly Vector3 GarageSpot = new(18, 0, 0);
+
+    private SceneObject BuildGarage()
+    {
+        var screen = Screen("Garage");
+        BackButton(screen);
+        Header(screen, "GARAGE");
+
+        var trucks = _content.Trucks.Trucks;
+        var players = new SceneObject[trucks.Count];
+        var prices = new int[trucks.Count];
+        for (var i = 0; i < trucks.Count; i++)
+        {
+            var root = _scene.CreateObject("GarageTruck" + Invariant(i));
+            root.Transform.LocalPosition = GarageSpot;
+            root.Transform.LocalRotation = Primitives.Yaw(215);
+            TruckModels.Build(root, trucks[i], i);
+            root.SetActive(i == 0);
+            players[i] = root;
+            prices[i] = trucks[i].Price;
+        }
+        _manager.Players = players;
+        _manager.Prices = prices;
+        _manager.currentPlayer = 0;
+
+        var nameplate = UiBuilder.Panel(screen, "Nameplate", new UiRect(60, 250, 430, 420), Card, 30);
+        nameplate.BorderColor = CardBorder;
+        nameplate.BorderWidth = 3;
+        var name = UiBuilder.Text(nameplate.Object, "TruckName", new UiRect(0, 20, 430, 80), trucks[0].Name.ToUpperInvariant(), 56, Accent);
+        var speed = StatBar(nameplate.Object, "Speed", "SPEED", 120);
+        var power = StatBar(nameplate.Object, "Power", "POWER", 215);
+        var handling = StatBar(nameplate.Object, "Handling", "HANDLING", 310);
+        var plate = _manager.Object.AddComponent<GarageNameplate>();
+        plate.Manager = _manager;
+        plate.Trucks = trucks;
+        plate.Name = name;
+        plate.Speed = speed;
+        plate.Power = power;
+        plate.Handling = handling;
+
+        Arrow(screen, "Previous", new UiRect(560, 470, 130, 130), 180, "PreviousPlayer", _manager.PreviousPlayer);
+        Arrow(screen, "Next", new UiRect(1290, 470, 130, 130), 0, "NextPlayer", _manager.NextPlayer);
+
+        var buy = UiBuilder.Button(screen, "BuyTruck", new UiRect(530, 820, 420, 140), "", Gold, "BuyTruck_func", _manager.BuyTruck_func);
+        UiBuilder.Text(buy.Object, "Caption", new UiRect(24, 0, 130, 140), "BUY", 50, Color4.White, TextAlign.Left);
+        UiBuilder.Image(buy.Object, "Coin", new UiRect(160, 38, 64, 64), UiShape.Coin, Coin);
+        _manager.TruckPrice_txt = UiBuilder.Text(buy.Object, "Price", new UiRect(232, 0, 170, 140), Invariant(prices[0]), 50, Color4.White, TextAlign.Left);
+        _manager.BuyTruck = buy.Object;
+
+        var byAd = IconButton(screen, "BuybyAd", new UiRect(970, 820, 420, 140), UiShape.Play, "FREE VIDEO", Video, "TruckAdShow", _manager.TruckAdShow, 44);
+        _manager.BuybyAd = byAd.Object;
+        var select = IconButton(screen, "SelectTruck", new UiRect(710, 820, 500, 140), UiShape.Play, "DRIVE", Go, "LoadLevel", _manager.LoadLevel, 62);
+        _manager.SelectTruck = select.Object;
+        buy.Object.SetActive(false);
+        byAd.Object.SetActive(false);
+        return screen;
+    }
+
+    private static UiImage StatBar(SceneObject plate, string name, string caption, float y)
+    {
+        UiBuilder.Text(plate, name + "Caption", new UiRect(30, y, 370, 40), caption, 30, Muted, TextAlign.Left);
+        UiBuilder.Panel(plate, name + "Track", new UiRect(30, y + 44, 370, 26), Color4.FromHex("#0A0C07"), 13);
+        var bar = UiBuilder.Image(plate, name, new UiRect(30, y + 44, 370, 26), UiShape.Rectangle, Accent);
+        bar.CornerRadius = 13;
+        return bar;
+    }
+
+    private static void Arrow(SceneObject screen, string name, UiRect rect, float rotation, string binding, Action action)
+    {
+        var b = UiBuilder.Button(screen, name, rect, "", Olive with { CornerRadius = rect.Width / 2 }, binding, action);
+        UiBuilder.Image(b.Object, "Chevron", new UiRect(25, 25, 80, 80), UiShape.Chevron, Color4.White).Rotation = rotation;
+    }
+}

@@ -1,0 +1,77 @@
+using Convoy.Platform.Render;
+using Convoy.Platform.Scenes;
+using Convoy.Platform.UI;
+using static Convoy.Game.Menu.MenuStyle;
+
+namespace Convoy.Game.Menu;
+
+// Panels 7 and 8: settings (sound, steering, links) and the rating prompt, each shown alone.
+internal sealed partial class MenuSceneBuilder
+{
+    private SceneObject BuildSettings()
+    {
+        var screen = Screen("Settings");
+        var card = CardPanel(screen, "Card", new UiRect(470, 100, 980, 860)).Object;
+        Title(card, new UiRect(0, 26, 980, 90), "SETTINGS");
+        CloseButton(card, new UiRect(880, 26, 76, 76), "CloseSettings", _manager.CloseSettings);
+
+        UiBuilder.Image(card, "SoundIcon", new UiRect(60, 160, 70, 70), UiShape.Speaker, Color4.White);
+        UiBuilder.Text(card, "Sound", new UiRect(150, 150, 260, 90), "SOUND", 48, Color4.White, TextAlign.Left);
+        var on = UiBuilder.Button(card, "SoundOn", new UiRect(430, 145, 230, 100), "ON", Go, "soundOnOff(False)", () => _manager.soundOnOff(false), 46);
+        var off = UiBuilder.Button(card, "SoundOff", new UiRect(690, 145, 230, 100), "OFF", Danger, "soundOnOff(True)", () => _manager.soundOnOff(true), 46);
+        _manager.soundONOff_tick = [Tick(on.Object, "OnMark"), Tick(off.Object, "OffMark")];
+        _manager.soundONOff_tick[1].SetActive(false);
+
+        UiBuilder.Text(card, "Steering", new UiRect(60, 285, 860, 70), "STEERING", 48, Color4.White, TextAlign.Left);
+        var schemes = new (string Name, UiShape Icon, string Caption)[]
+        {
+            ("Buttons", UiShape.Pedal, "BUTTONS"), ("Tilt", UiShape.Chevron, "TILT"), ("Wheel", UiShape.Wheel, "WHEEL"),
+        };
+        var plates = new UiImage[3];
+        for (var k = 0; k < 3; k++)
+        {
+            var scheme = k;
+            var b = UiBuilder.Button(card, schemes[k].Name, new UiRect(60 + k * 290, 365, 270, 230), "", Plain,
+                "changeControls(" + Invariant(k) + ")", () => _manager.changeControls(scheme));
+            plates[k] = UiBuilder.Image(b.Object, "Plate", new UiRect(8, 8, 254, 214), UiShape.Rectangle, Color4.White);
+            plates[k].CornerRadius = 22;
+            UiBuilder.Image(b.Object, "Icon", new UiRect(80, 30, 110, 110), schemes[k].Icon, Ink);
+            UiBuilder.Text(b.Object, "Caption", new UiRect(0, 150, 270, 60), schemes[k].Caption, 40, Ink).Shadow = false;
+        }
+        _manager.ControlsBtns = plates;
+
+        UiBuilder.Button(card, "Privacy", new UiRect(60, 660, 420, 110), "PRIVACY POLICY", Olive, "privacypolicy", _manager.privacypolicy, 38);
+        UiBuilder.Button(card, "StorePage", new UiRect(500, 660, 420, 110), "STORE PAGE", Olive, "RateUs", _manager.RateUs, 38);
+        return screen;
+    }
+
+    private static SceneObject Tick(SceneObject button, string name)
+    {
+        var badge = UiBuilder.Image(button, name, new UiRect(176, -18, 64, 64), UiShape.Circle, Color4.White);
+        UiBuilder.Image(badge.Object, "Check", new UiRect(10, 10, 44, 44), UiShape.Check, Color4.FromHex("#2E7D22"));
+        return badge.Object;
+    }
+
+    private SceneObject BuildRating()
+    {
+        var screen = Screen("Rating");
+        var card = CardPanel(screen, "Card", new UiRect(560, 170, 800, 700)).Object;
+        Title(card, new UiRect(0, 40, 800, 90), "ENJOYING CONVOY?");
+        UiBuilder.Text(card, "Ask", new UiRect(0, 140, 800, 60), "Tap a star to rate the game.", 38, Muted);
+        CloseButton(card, new UiRect(700, 24, 76, 76), "rateUsClose", _manager.rateUsClose);
+
+        var lit = new SceneObject[5];
+        for (var i = 0; i < 5; i++)
+        {
+            var stars = i + 1;
+            var b = UiBuilder.Button(card, "Star" + Invariant(stars), new UiRect(55 + i * 140, 250, 130, 130), "", Plain,
+                "RateBTns(" + Invariant(stars) + ")", () => _manager.RateBTns(stars));
+            UiBuilder.Image(b.Object, "Empty", new UiRect(10, 10, 110, 110), UiShape.Star, Color4.FromHex("#4A4F40"));
+            lit[i] = UiBuilder.Image(b.Object, "Lit", new UiRect(10, 10, 110, 110), UiShape.Star, Accent).Object;
+        }
+        _manager.RateObjs = lit;
+        _manager.RateNow = UiBuilder.Button(card, "RateNow", new UiRect(60, 460, 330, 130), "RATE NOW", Go, "RateURL", _manager.RateURL, 46).Object;
+        _manager.RateLater = UiBuilder.Button(card, "RateLater", new UiRect(410, 460, 330, 130), "LATER", Grey, "rateUsClose", _manager.rateUsClose, 46).Object;
+        return screen;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Diagnostics;
+
+namespace Convoy.Tests.Desktop;
+
+/// <summary>
+/// Runs the real program in its window for a few seconds under a virtual screen (the DISPLAY when
+/// there is one, else xvfb-run) and checks that the saved last frame is a drawn picture.
+/// </summary>
+public sealed class WindowSmokeTests
+{
+    [Fact]
+    public void The_window_draws_the_splash_and_saves_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var png = Path.Combine(folder, "splash.png");
+            var (exit, output) = RunConvoy(folder, "--seconds", "3", "--screenshot", png, "--prefs", Path.Combine(folder, "prefs.json"));
+            Assert.True(exit == 0, $"convoy exited with {exit}:\n{output}");
+            Assert.True(File.Exists(png), "no screenshot written:\n" + output);
+
+            var (width, height, spread, colours) = Inspect(png);
+            Assert.Equal((1280, 720), (width, height));
+            // A blank or one-colour frame has no spread; the splash has sky, ground, a truck and text.
+            Assert.True(spread > 20, $"luminance spread {spread:0.0} is too low: the picture looks blank");
+            Assert.True(colours > 500, $"only {colours} distinct colours: the picture looks blank");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
+    private static (int Exit, string Output) RunConvoy(string folder, params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
+        Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = folder,
+        };
+        if (!hasDisplay)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            start.ArgumentList.Add("dotnet");
+        }
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // Keep the run's log and saved state out of the user's folders.
+        start.Environment["XDG_STATE_HOME"] = folder;
+        start.Environment["XDG_DATA_HOME"] = folder;
+
+        Process process;
+        try { process = Process.Start(start)!; }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new Xunit.Sdk.XunitException($"cannot start {start.FileName} ({e.Message}); run scripts/setup.sh to install xvfb");
+        }
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(120_000))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new Xunit.Sdk.XunitException("convoy did not end within two minutes");
+            }
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+    }
+
+    /// <summary>Size, luminance standard deviation and number of distinct colours of a PNG.</summary>
+    private static (int Width, int Height, double Spread, int Colours) Inspect(string png)
+    {
+        var (width, height, rgb) = PngPixels.Read(png);
+        var count = width * height;
+        double sum = 0, squares = 0;
+        var distinct = new HashSet<int>();
+        for (var i = 0; i < count; i++)
+        {
+            int r = rgb[i * 3], g = rgb[i * 3 + 1], b = rgb[i * 3 + 2];
+            var l = 0.2126 * r + 0.7152 * g + 0.0722 * b;
+            sum += l;
+            squares += l * l;
+            if (i % 7 == 0) distinct.Add(r << 16 | g << 8 | b);
+        }
+        var mean = sum / count;
+        return (width, height, Math.Sqrt(Math.Max(0, squares / count - mean * mean)), distinct.Count);
+    }
+}
