@@ -55,6 +55,7 @@ internal static class DesktopHost
             var maxFrames = options.Frames ?? long.MaxValue;
             var maxSeconds = options.Seconds ?? double.PositiveInfinity;
 
+            var stats = Environment.GetEnvironmentVariable("CONVOY_FRAME_STATS") == "1" ? new FrameStats() : null;
             while (true)
             {
                 if (stop || Raylib.WindowShouldClose()) break;
@@ -75,15 +76,18 @@ internal static class DesktopHost
                 sound?.Update(runtime);
 
                 var last = frames >= maxFrames || elapsed >= maxSeconds - 1e-9 || runtime.App.QuitRequested || stop;
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 renderer.Build(runtime, width, height);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 renderer.Play();
+                stats?.Drawing(GC.GetAllocatedBytesForCurrentThread() - before);
                 if (f12) Screenshots.Save(Screenshots.DefaultPath(), log);
                 if (last && options.ScreenshotPath is { } path) Screenshots.Save(path, log);
                 Raylib.EndDrawing();
 
                 if (f11) ToggleFullscreen(log);
+                stats?.Frame(log, renderer);
                 if (last) break;
             }
             return 0;

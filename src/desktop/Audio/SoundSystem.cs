@@ -33,13 +33,26 @@ internal sealed unsafe class SoundSystem : IDisposable
 
     public static SoundSystem? Open(DebugLog log)
     {
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        // Asking ALSA for a device on a machine without one prints a page of errors; skip the attempt there.
+        if (!LooksAudible() || Init() is false)
         {
             log.Info("no audio device: the game runs silent");
             return null;
         }
         return new SoundSystem();
+    }
+
+    private static bool Init()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
+    }
+
+    private static bool LooksAudible()
+    {
+        if (Directory.Exists("/dev/snd") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+        var runtimeDir = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtimeDir) && (File.Exists(Path.Combine(runtimeDir, "pulse", "native")) || File.Exists(Path.Combine(runtimeDir, "pipewire-0")));
     }
 
     public void Update(GameRuntime runtime)

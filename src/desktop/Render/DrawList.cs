@@ -75,15 +75,12 @@ internal sealed class DrawList
     }
 
     /// <summary>Sorts the meshes between <paramref name="start"/> and <paramref name="end"/> by texture and mesh, so state changes are fewer.</summary>
-    public void SortMeshes(int start, int end) => Array.Sort(_items, start, end - start, MeshOrder.Instance);
+    public void SortMeshes(int start, int end) => _items.AsSpan(start, end - start).Sort(MeshOrder);
 
-    private sealed class MeshOrder : IComparer<DrawCommand>
+    // A cached delegate: sorting with an IComparer would allocate one on every call.
+    private static readonly Comparison<DrawCommand> MeshOrder = static (a, b) =>
     {
-        public static readonly MeshOrder Instance = new();
-        public int Compare(DrawCommand a, DrawCommand b)
-        {
-            var t = a.Texture.CompareTo(b.Texture);
-            return t != 0 ? t : a.Mesh.CompareTo(b.Mesh);
-        }
-    }
+        var t = a.Texture.CompareTo(b.Texture);
+        return t != 0 ? t : a.Mesh.CompareTo(b.Mesh);
+    };
 }

@@ -55,8 +55,8 @@ internal sealed partial class MenuSceneBuilder
         GaragePad(camp);
 
         var parked = _content.Trucks.Trucks;
-        ParkedTruck(parked[1], 1, new Vector3(-4, 0, 12), -35);
-        ParkedTruck(parked[2], 2, new Vector3(6, 0, 14), 30);
+        ParkedTruck(parked[1], 1, new Vector3(-8, 0, 2), 55);
+        ParkedTruck(parked[2], 2, new Vector3(9, 0, 9), -40);
 
         var random = new Random(7);
         for (var i = 0; i < 26; i++)
@@ -73,8 +73,8 @@ internal sealed partial class MenuSceneBuilder
         tent.Transform.LocalPosition = at;
         tent.Transform.LocalRotation = Yaw(yaw);
         Add(tent, "Walls", PrimitiveShape.Box, new Vector3(0, 1, 0), new Vector3(4.4f, 2, 6), TentCanvas);
-        Add(tent, "RoofL", PrimitiveShape.Box, new Vector3(-1.15f, 2.7f, 0), new Vector3(2.9f, 0.12f, 6.4f), TentCanvas, Roll(-32));
-        Add(tent, "RoofR", PrimitiveShape.Box, new Vector3(1.15f, 2.7f, 0), new Vector3(2.9f, 0.12f, 6.4f), TentCanvas, Roll(32));
+        Add(tent, "RoofL", PrimitiveShape.Box, new Vector3(-1.15f, 2.7f, 0), new Vector3(2.9f, 0.12f, 6.4f), TentCanvas, Roll(32));
+        Add(tent, "RoofR", PrimitiveShape.Box, new Vector3(1.15f, 2.7f, 0), new Vector3(2.9f, 0.12f, 6.4f), TentCanvas, Roll(-32));
         Add(tent, "Door", PrimitiveShape.Box, new Vector3(0, 0.8f, -3.01f), new Vector3(1.2f, 1.6f, 0.05f), Netting);
     }
 
@@ -150,8 +150,8 @@ internal sealed partial class MenuSceneBuilder
 
     private static readonly Vector3 MenuEye = new(-3, 5.5f, -16);
     private static readonly Vector3 MenuLook = new(1, 2.2f, 12);
-    private static readonly Vector3 GarageEye = GarageSpot + new Vector3(-3.5f, 3.4f, -11.5f);
-    private static readonly Vector3 GarageLook = GarageSpot + new Vector3(0.4f, 1.3f, 0);
+    private static Vector3 GarageEye => GarageSpot + new Vector3(-3.5f, 3.4f, -11.5f);
+    private static Vector3 GarageLook => GarageSpot + new Vector3(-0.8f, 1.3f, 0);
 
     private void BuildCamera()
     {

@@ -13,7 +13,7 @@ namespace Convoy.Game.Menu;
 internal sealed partial class MenuSceneBuilder
 {
     /// <summary>Where the garage trucks stand; the camera's move ends looking at it.</summary>
-    private static readonly Vector3 GarageSpot = new(18, 0, 0);
+    private static Vector3 GarageSpot => new(26, 0, -4);
 
     private SceneObject BuildGarage()
     {

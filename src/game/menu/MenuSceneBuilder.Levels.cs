@@ -25,7 +25,8 @@ internal sealed partial class MenuSceneBuilder
         marker.BorderWidth = 10;
         _manager.selectedBtn = marker.Object;
 
-        var hint = UiBuilder.Text(screen, "Hint", new UiRect(460, 735, 1000, 56), "Tap a level to choose it", 36, Muted).Object;
+        var hint = UiBuilder.Panel(screen, "Hint", new UiRect(710, 722, 500, 64), Plate, 32).Object;
+        UiBuilder.Text(hint, "Text", new UiRect(0, 0, 500, 64), "Tap a level to choose it", 34, Color4.White);
         var next = IconButton(screen, "ChooseTruck", new UiRect(660, 800, 600, 140), UiShape.Arrow, "CHOOSE TRUCK", Go, "LevelSelected", _manager.LevelSelected, 50);
         next.Interactable = false;
         var gate = _manager.Object.AddComponent<LevelChoiceGate>();

@@ -26,7 +26,7 @@ internal sealed partial class MenuSceneBuilder
     private SceneObject BuildShop()
     {
         var screen = Screen("Shop");
-        UiBuilder.Panel(screen, "Dim", new UiRect(0, 0, 1920, 1080), Dim, 0);
+        DimBlocker(screen);
         var card = CardPanel(screen, "Card", new UiRect(560, 210, 800, 640)).Object;
         Title(card, new UiRect(0, 24, 800, 90), "SHOP");
         CloseButton(card, new UiRect(700, 24, 76, 76), "BackTopBar", _manager.BackTopBar);
@@ -50,7 +50,7 @@ internal sealed partial class MenuSceneBuilder
     private SceneObject BuildQuit()
     {
         var screen = Screen("QuitConfirm");
-        UiBuilder.Panel(screen, "Dim", new UiRect(0, 0, 1920, 1080), Dim, 0);
+        DimBlocker(screen);
         var card = CardPanel(screen, "Card", new UiRect(610, 260, 700, 420)).Object;
         Title(card, new UiRect(0, 40, 700, 90), "LEAVE THE CAMP?");
         UiBuilder.Text(card, "Question", new UiRect(0, 140, 700, 60), "Your progress is saved.", 38, Muted);

@@ -56,7 +56,7 @@ internal sealed partial class MenuSceneBuilder
     {
         var screen = Screen("Rating");
         var card = CardPanel(screen, "Card", new UiRect(560, 170, 800, 700)).Object;
-        Title(card, new UiRect(0, 40, 800, 90), "ENJOYING CONVOY?");
+        Title(card, new UiRect(0, 40, 800, 90), "RATE CONVOY");
         UiBuilder.Text(card, "Ask", new UiRect(0, 140, 800, 60), "Tap a star to rate the game.", 38, Muted);
         CloseButton(card, new UiRect(700, 24, 76, 76), "rateUsClose", _manager.rateUsClose);
 

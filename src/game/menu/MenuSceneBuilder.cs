@@ -74,6 +74,16 @@ internal sealed partial class MenuSceneBuilder
     /// <summary>A screen: an empty full-canvas group under the menu canvas.</summary>
     private SceneObject Screen(string name) => UiBuilder.Group(_panels, name);
 
+    /// <summary>
+    /// A full-screen shade under a dialog that also takes the taps meant for the screen beneath,
+    /// so nothing behind the dialog can be pressed while it is open.
+    /// </summary>
+    private static void DimBlocker(SceneObject screen)
+    {
+        var dim = UiBuilder.Button(screen, "Dim", new UiRect(0, 0, 1920, 1080), "", new ButtonStyle(Dim, Dim, Dim, Dim, 0), "", static () => { });
+        dim.PlaysClick = false;
+    }
+
     private static UiPanel CardPanel(SceneObject parent, string name, UiRect rect)
     {
         var card = UiBuilder.Panel(parent, name, rect, Card, 36);

@@ -107,6 +107,19 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_dialog_keeps_taps_from_the_screen_beneath()
+    {
+        using var game = GameHarness.StartAtMenu();
+        var play = game.Find("Play").CanvasRect.Center;
+        game.Tap("BackTopBar");
+        game.Host.TapCanvas(play);
+        Assert.Equal([MainManager.MainMenuPanel, MainManager.QuitPanel], game.ShownPanels());
+        game.Tap("GameQuitNo");
+        game.Host.TapCanvas(play);
+        Assert.Equal([MainManager.ModeSelectionPanel], game.ShownPanels());
+    }
+
+    [Fact]
     public void Settings_hide_the_shop_and_close_to_the_main_menu()
     {
         using var game = GameHarness.StartAtMenu();
