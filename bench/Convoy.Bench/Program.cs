@@ -1,113 +1,117 @@
 using System.Diagnostics;
 using Convoy.Game.Shell;
-using Convoy.Platform.Hosting;
-using Convoy.Platform.Prefs;
 
 namespace Convoy.Bench;
 
 /// <summary>
-/// Frame-cost and allocation benchmarks of the headless game. Run in Release:
+/// The game's benchmarks, one table. Run in Release:
 /// dotnet run -c Release --project bench/Convoy.Bench
-/// Prints one table; rows whose scenes are not built yet say so.
+/// Without a display it re-runs itself under xvfb-run for the window rows. The window parts run in
+/// child processes of this program (--window-child, --bare-window).
 /// </summary>
 internal static class Program
 {
-    private const int WarmUpFrames = 120;
-    private const int MeasuredFrames = 1200;
+    /// <summary>The level of the allocation rows: the first one, as a player meets it.</summary>
+    private const int DriveMode = 1, DriveLevel = 1;
+    private const string UnderXvfb = "CONVOY_BENCH_UNDER_XVFB";
 
-    private static int Main()
+    private static int Main(string[] args)
     {
-        var rows = new List<Row>();
+        if (args.Length == 3 && args[0] == "--window-child") return WindowBench.Child(int.Parse(args[1], Row.Inv), int.Parse(args[2], Row.Inv));
+        if (args.Length == 1 && args[0] == "--bare-window") return WindowBench.BareWindow();
+        if (args.Length > 0)
+        {
+            Console.Error.WriteLine("usage: Convoy.Bench (no options)");
+            return 2;
+        }
+        if (!HasDisplay() && Environment.GetEnvironmentVariable(UnderXvfb) is null && FindXvfbRun() is { } xvfb)
+            return RerunUnder(xvfb);
+
         var content = GameContent.Load();
-
-        rows.Add(Allocation("allocated per frame, splash idle", content, MenuOrSplash.Splash));
-        rows.Add(Allocation("allocated per frame, menu idle", content, MenuOrSplash.Menu));
-        rows.Add(FrameCost("headless frame cost, menu idle", content));
-        rows.Add(EngineAllocation("allocated per frame, engine under load"));
-        // Places for the rows that need parts still being built.
-        rows.Add(Row.Pending("allocated per frame, driving a level"));
-        rows.Add(Row.Pending("allocated per frame, pause panel shown"));
-        rows.Add(Row.Pending("window frame cost vs bare replay"));
-        rows.Add(Row.Pending("start-up time vs bare window"));
-        rows.Add(Row.Pending("headless campaign, game seconds per second"));
-        rows.Add(new Row("peak working set", (Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MB",
-            "managed heap now " + (GC.GetTotalMemory(false) / (1024.0 * 1024.0)).ToString("0.0", Inv) + " MB"));
-
-        Print(rows);
-        return 0;
-    }
-
-    private enum MenuOrSplash { Splash, Menu }
-
-    private static readonly System.Globalization.CultureInfo Inv = System.Globalization.CultureInfo.InvariantCulture;
-
-    private static (GameRuntime Runtime, HeadlessHost Host) StartGame(GameContent content, MenuOrSplash where)
-    {
-        var runtime = ConvoyGame.Create(new LaunchOptions { Headless = true }, new MemoryPreferences(), content);
-        var host = new HeadlessHost(runtime).Start();
-        if (where == MenuOrSplash.Menu)
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        try
         {
-            if (!host.RunUntil(() => runtime.Scenes.ActiveSceneBuildIndex == SceneNames.MainMenuIndex, 12))
-                throw new InvalidOperationException("the menu did not load");
+            var rows = new List<Row>
+            {
+                HeadlessBench.MenuIdle(content),
+                HeadlessBench.Driving(content, DriveMode, DriveLevel),
+                HeadlessBench.Paused(content, DriveMode, DriveLevel),
+                HeadlessBench.EngineLoadAllocation(),
+            };
+            var heaviest = HeadlessBench.Heaviest(content);
+            rows.Add(HeadlessBench.FrameCost(content, heaviest));
+            rows.Add(HeadlessBench.Campaign(content));
+            rows.Add(HeadlessBench.Memory(content, heaviest));
+            if (HasDisplay())
+            {
+                rows.AddRange(WindowRows(heaviest.Mode, heaviest.Level));
+                rows.Add(StartupBench.Measure(folder));
+            }
+            else
+            {
+                rows.Add(new Row("window rows", "-", "-", null, "not measured: no display and no xvfb-run"));
+            }
+            Row.Print(rows, Console.Out);
+            return 0;
         }
-        else
+        finally
         {
-            // Hold the splash for the whole measurement: move its menu load far out.
-            var splash = runtime.Scenes.Active.Find("Splash")!.GetComponent<Splash>()!;
-            host.StepFrame();
-            splash.CancelInvoke(nameof(Splash.LoadScene));
-            splash.Invoke(nameof(Splash.LoadScene), 1e6f);
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
-        host.StepFrames(WarmUpFrames);
-        return (runtime, host);
     }
 
-    private static Row Allocation(string name, GameContent content, MenuOrSplash where)
+    private static List<Row> WindowRows(int mode, int level)
     {
-        var (runtime, host) = StartGame(content, where);
-        var scene = runtime.Scenes.Active.Name;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(MeasuredFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (runtime.Scenes.Active.Name != scene) throw new InvalidOperationException($"{name}: the scene changed while measuring");
-        runtime.Shutdown();
-        return new Row(name, ((double)bytes / MeasuredFrames).ToString("0.0", Inv) + " B", $"{MeasuredFrames} frames in '{scene}'");
+        var r = RunChild(Environment.ProcessPath!, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv));
+        double V(string key) => double.Parse(r[key], Row.Inv);
+        var where = $"level {mode}-{level} driving, {WindowBench.Width}x{WindowBench.Height}, vsync off, {r["frames"]} alternating pairs, {r["calls"]} draw calls"
+            + (r["in_play"] == "1" ? "" : "; the level ended while measuring");
+        var ratio = V("ratio_median");
+        var bytes = V("bytes_per_frame");
+        var peak = V("peak_ws_mb");
+        return
+        [
+            new Row("window frame vs bare replay", Row.F(ratio, "0.000") + "x", "<= 1.10x", ratio <= 1.10,
+                $"p95 of the ratios {r["ratio_p95"]}x; game {r["game_median_ms"]} ms (p95 {r["game_p95_ms"]}), bare {r["bare_median_ms"]} ms (p95 {r["bare_p95_ms"]}); {where}"),
+            new Row("allocated per frame, window (game + draw)", r["bytes_per_frame"] + " B", "0 B", bytes == 0, where),
+            new Row("peak memory, window in a level", Row.F(peak, "0") + " MB", "< 200 MB", peak < 200, $"GC heap {r["gc_heap_mb"]} MB; the child process, GPU buffers in llvmpipe included"),
+        ];
     }
 
-    private static Row EngineAllocation(string name)
+    private static Dictionary<string, string> RunChild(string program, params string[] args)
     {
-        var (runtime, host) = EngineLoad.Start();
-        host.StepFrames(WarmUpFrames);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(MeasuredFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return new Row(name, ((double)bytes / MeasuredFrames).ToString("0.0", Inv) + " B",
-            $"{MeasuredFrames} frames: a body through {runtime.Physics.ColliderCount} colliders, 24 buttons under the pointer, a routine");
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        var error = p.StandardError.ReadToEndAsync();
+        var results = new Dictionary<string, string>();
+        while (p.StandardOutput.ReadLine() is { } line)
+        {
+            var parts = line.Split(' ');
+            if (parts.Length == 3 && parts[0] == "result") results[parts[1]] = parts[2];
+        }
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"window child exited {p.ExitCode}: {error.Result}");
+        return results;
     }
 
-    private static Row FrameCost(string name, GameContent content)
+    private static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    private static string? FindXvfbRun()
     {
-        var (runtime, host) = StartGame(content, MenuOrSplash.Menu);
-        var watch = Stopwatch.StartNew();
-        host.StepFrames(MeasuredFrames * 10);
-        watch.Stop();
-        runtime.Shutdown();
-        var micro = watch.Elapsed.TotalMilliseconds * 1000 / (MeasuredFrames * 10);
-        return new Row(name, micro.ToString("0.00", Inv) + " µs", $"{MeasuredFrames * 10} frames, {runtime.ComponentCount} components");
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':'))
+            if (dir.Length > 0 && File.Exists(Path.Combine(dir, "xvfb-run"))) return Path.Combine(dir, "xvfb-run");
+        return null;
     }
 
-    private static void Print(List<Row> rows)
+    private static int RerunUnder(string xvfb)
     {
-        var w0 = "measure".Length;
-        var w1 = "value".Length;
-        foreach (var r in rows) { w0 = Math.Max(w0, r.Name.Length); w1 = Math.Max(w1, r.Value.Length); }
-        Console.WriteLine($"| {"measure".PadRight(w0)} | {"value".PadLeft(w1)} | notes");
-        Console.WriteLine($"|-{new string('-', w0)}-|-{new string('-', w1)}-|------");
-        foreach (var r in rows) Console.WriteLine($"| {r.Name.PadRight(w0)} | {r.Value.PadLeft(w1)} | {r.Notes}");
-    }
-
-    private sealed record Row(string Name, string Value, string Notes)
-    {
-        public static Row Pending(string name) => new(name, "-", "not measured yet: its part is still being built");
+        var start = new ProcessStartInfo(xvfb) { UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
+        start.Environment[UnderXvfb] = "1";
+        using var p = Process.Start(start)!;
+        p.WaitForExit();
+        return p.ExitCode;
     }
 }

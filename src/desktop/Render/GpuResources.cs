@@ -23,7 +23,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
         var kinds = Enum.GetValues<ProceduralTexture>();
         _textures = new Texture2D[kinds.Length];
-        foreach (var k in kinds) _textures[(int)k] = k == ProceduralTexture.None ? Solid(128) : Texture(TextureFactory.Generate(k), TextureFactory.Size);
+        // The pixels are pure computation: make the kinds side by side, then upload them here, on the window's thread.
+        var pixels = new byte[kinds.Length][];
+        Parallel.For(0, kinds.Length, i => { if (kinds[i] != ProceduralTexture.None) pixels[i] = TextureFactory.Generate(kinds[i]); });
+        foreach (var k in kinds) _textures[(int)k] = k == ProceduralTexture.None ? Solid(128) : Texture(pixels[(int)k], TextureFactory.Size);
 
         Shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
@@ -38,7 +41,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 var path = System.Text.Encoding.UTF8.GetBytes(fontPath + "\0");
                 fixed (byte* p = path) _fonts[i] = Raylib.LoadFontEx((sbyte*)p, FontSizes[i], cp, codepoints.Length);
             }
-            Raylib.GenTextureMipmaps(ref _fonts[i].Texture);
+            WithMipmaps(ref _fonts[i].Texture);
             Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Trilinear);
         }
     }
@@ -90,19 +93,26 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Texture2D Texture(byte[] rgba, int size)
     {
-        Texture2D texture;
-        fixed (byte* p = rgba)
-        {
-            var image = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        if (size > 1)
-        {
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        }
+        // The mipmaps are made here, not by the GPU driver: a software driver takes far longer for them.
+        var data = Raylib.MemAlloc((uint)rgba.Length);
+        rgba.AsSpan().CopyTo(new Span<byte>(data, rgba.Length));
+        var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (size > 1) Raylib.ImageMipmaps(&image);
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (size > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
+    }
+
+    /// <summary>Replaces a texture by one with mipmaps made here rather than by the driver (see <see cref="Texture"/>).</summary>
+    private static void WithMipmaps(ref Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        Raylib.ImageMipmaps(&image);
+        Raylib.UnloadTexture(texture);
+        texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
     }
 
     private static Texture2D Solid(byte level) => Texture([level, level, level, 255], 1);

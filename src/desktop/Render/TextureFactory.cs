@@ -11,6 +11,8 @@ internal static class TextureFactory
 {
     public const int Size = 256;
 
+    // These run once per pixel at start-up and never again: compiled unoptimised first, they would be the start-up's slowest part.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[] Generate(ProceduralTexture kind)
     {
         var px = new byte[Size * Size * 4];
@@ -29,6 +31,7 @@ internal static class TextureFactory
 
     private static (float, float, float) Grey(float l) => (l, l, l);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static (float, float, float) Sample(ProceduralTexture kind, float u, float v, int x, int y)
     {
         switch (kind)
@@ -134,6 +137,7 @@ internal static class TextureFactory
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool Rivet(float u, float v)
     {
         float du = (u * 2 % 1f) - 0.06f, dv = (v * 2 % 1f) - 0.06f;
@@ -141,6 +145,7 @@ internal static class TextureFactory
     }
 
     /// <summary>A five-pointed star of outer radius <paramref name="r"/> around the origin.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static bool InStar(float x, float y, float r)
     {
         var d = MathF.Sqrt(x * x + y * y);
@@ -152,6 +157,7 @@ internal static class TextureFactory
         return d < r * (0.4f + 0.6f * k * k);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Hash(int x, int y, int seed)
     {
         unchecked
@@ -164,6 +170,7 @@ internal static class TextureFactory
     }
 
     /// <summary>Value noise that repeats every <paramref name="period"/> cells, so the texture tiles.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Noise(float u, float v, int period, int seed)
     {
         float x = u * period, y = v * period;
@@ -177,6 +184,7 @@ internal static class TextureFactory
         return a + (b - a) * fy;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Fbm(float u, float v, int period, int octaves)
     {
         float sum = 0, amp = 0.5f, norm = 0;
