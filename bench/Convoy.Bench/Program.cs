@@ -74,7 +74,7 @@ internal static class Program
         [
             new Row("window frame vs bare replay", Row.F(ratio, "0.000") + "x", "<= 1.10x", ratio <= 1.10,
                 $"p95 of the ratios {r["ratio_p95"]}x; game {r["game_median_ms"]} ms (p95 {r["game_p95_ms"]}), bare {r["bare_median_ms"]} ms (p95 {r["bare_p95_ms"]}); {where}"),
-            new Row("allocated per frame, window (game + draw)", r["bytes_per_frame"] + " B", "0 B", bytes == 0, where),
+            new Row("allocated per frame, window (game + draw)", r["bytes_per_frame"] + " B", "0 B", bytes == 0, $"{r["draw_bytes_per_frame"]} B of it building and drawing the picture; {where}"),
             new Row("peak memory, window in a level", Row.F(peak, "0") + " MB", "< 200 MB", peak < 200, $"GC heap {r["gc_heap_mb"]} MB; the child process, GPU buffers in llvmpipe included"),
         ];
     }

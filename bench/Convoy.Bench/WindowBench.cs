@@ -39,13 +39,14 @@ internal static class WindowBench
         var game = new List<double>(MeasuredPairs);
         var bare = new List<double>(MeasuredPairs);
         var ratios = new List<double>(MeasuredPairs);
-        long allocated = 0;
+        long allocated = 0, drawAllocated = 0;
         var watch = new Stopwatch();
         for (var i = 0; i < WarmUpPairs + MeasuredPairs; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             runtime.RunFrame(Step);
+            var afterGame = GC.GetAllocatedBytesForCurrentThread();
             renderer.Build(runtime, Width, Height);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -54,6 +55,7 @@ internal static class WindowBench
             watch.Stop();
             var gameTime = watch.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterGame;
 
             watch.Restart();
             Raylib.BeginDrawing();
@@ -65,6 +67,7 @@ internal static class WindowBench
 
             if (i < WarmUpPairs) continue;
             allocated += bytes;
+            drawAllocated += drawBytes;
             game.Add(gameTime);
             bare.Add(bareTime);
             ratios.Add(gameTime / bareTime);
@@ -83,6 +86,7 @@ internal static class WindowBench
         Console.WriteLine($"result ratio_median {Row.F(Stats.Median(ratios), "0.000")}");
         Console.WriteLine($"result ratio_p95 {Row.F(Stats.Percentile(ratios, 0.95), "0.000")}");
         Console.WriteLine($"result bytes_per_frame {Row.F((double)allocated / MeasuredPairs, "0.0")}");
+        Console.WriteLine($"result draw_bytes_per_frame {Row.F((double)drawAllocated / MeasuredPairs, "0.0")}");
         Console.WriteLine($"result peak_ws_mb {Row.F(self.PeakWorkingSet64 / (1024.0 * 1024.0), "0")}");
         Console.WriteLine($"result gc_heap_mb {Row.F(GC.GetTotalMemory(false) / (1024.0 * 1024.0), "0.0")}");
         Console.WriteLine($"result in_play {(inPlay ? 1 : 0)}");

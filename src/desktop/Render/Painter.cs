@@ -12,7 +12,7 @@ internal static class Painter
     {
         if (r.Width <= 0 || r.Height <= 0) return;
         radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) / 2);
-        if (radius < 0.75f && top.Equals(bottom)) { Raylib.DrawRectangleRec(r, top); return; }
+        if (radius < 0.75f && Same(top, bottom)) { Raylib.DrawRectangleRec(r, top); return; }
         if (radius < 0.75f) { Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, top, bottom); return; }
 
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
@@ -58,6 +58,9 @@ internal static class Painter
         Rlgl.Color4ub(Lerp(top.R, bottom.R, t), Lerp(top.G, bottom.G, t), Lerp(top.B, bottom.B, t), Lerp(top.A, bottom.A, t));
         Rlgl.Vertex2f(p.X, p.Y);
     }
+
+    // Raylib's Color has no typed Equals: the object one boxes both colours on every call.
+    private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static byte Lerp(byte a, byte b, float t) => (byte)(a + (b - a) * t + 0.5f);
 

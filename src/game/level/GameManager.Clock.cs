@@ -9,9 +9,10 @@ namespace Convoy.Game.Level;
 // The level clock, failing, and the keys a player uses in a level.
 public sealed partial class GameManager
 {
-    private int _shownMinutes = -1;
-    private int _shownSeconds = -1;
-    private string _clockText = "00:00";
+    private const int MaxTabledSeconds = 100 * 60;
+    private string[] _clockTexts = [];
+    private int _untabledSeconds = -1;
+    private string _untabledText = "";
 
     protected override void OnUpdate()
     {
@@ -35,15 +36,25 @@ public sealed partial class GameManager
         if (LevelTime <= 0 && Clock.TimeScale != 0 && InPlay) GameFail();
     }
 
-    /// <summary>"{00:00}:{01:00}", formatted only when a figure changes.</summary>
+    /// <summary>
+    /// "{00:00}:{01:00}". The clock counts down through every second of the limit, so all of them are
+    /// formatted at once, the first time, and the frames only look them up.
+    /// </summary>
     private string ClockText(int minutes, int seconds)
     {
-        if (minutes == _shownMinutes && seconds == _shownSeconds) return _clockText;
-        _shownMinutes = minutes;
-        _shownSeconds = seconds;
-        _clockText = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-        return _clockText;
+        var total = minutes * 60 + seconds;
+        if (total >= _clockTexts.Length && total <= MaxTabledSeconds)
+        {
+            _clockTexts = new string[total + 1];
+            for (var i = 0; i <= total; i++) _clockTexts[i] = FormatClock(i / 60, i % 60);
+        }
+        if (total < _clockTexts.Length) return _clockTexts[total];
+        // A limit beyond the table: format only when the figure changes.
+        if (total != _untabledSeconds) (_untabledSeconds, _untabledText) = (total, FormatClock(minutes, seconds));
+        return _untabledText;
     }
+
+    private static string FormatClock(int minutes, int seconds) => string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
 
     /// <summary>Esc pauses a level in play and resumes a paused one; it does nothing over other panels.</summary>
     private void TogglePause()
