@@ -144,7 +144,8 @@ public sealed partial class AutoplayBot : Component
         _nextPress = Clock.RealTime + PressPause;
     }
 
-    private UiButton? Shown(string binding) => Runtime.Ui.FindButton(binding);
+    // A shown button that is greyed out (a level not chosen yet) cannot be pressed; waiting on it would stall the bot.
+    private UiButton? Shown(string binding) => Runtime.Ui.FindButton(binding) is { Interactable: true } b ? b : null;
 
     private UiButton? FindByPrefix(string prefix)
     {
