@@ -144,7 +144,7 @@ public sealed partial class AutoplayBot : Component
         _nextPress = Clock.RealTime + PressPause;
     }
 
-    private UiButton? Shown(string binding) => Runtime.Ui.FindButton(binding);
+    private UiButton? Shown(string binding) => Runtime.Ui.FindButton(binding) is { Interactable: true } b ? b : null;
 
     private UiButton? FindByPrefix(string prefix)
     {
