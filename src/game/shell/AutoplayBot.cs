@@ -70,9 +70,11 @@ public sealed partial class AutoplayBot : Component
         if (_campaignOver) { Finish(); return; }
         if (Clock.RealTime < _nextPress) return;
 
-        var levelButton = FindByPrefix($"LevelSelectMode({_level});");
-        var chosen = Shown("LoadLevel") ?? Shown("LevelSelected")
-            ?? (levelButton is not null && ModeOpen(_mode) ? levelButton : null)
+        // The furthest step of the way to the level that is on screen: garage, level list, modes, main menu.
+        var levelChosen = ModeOpen(_mode) && MainManager.LevelNumber == _level;
+        var levelButton = ModeOpen(_mode) && !levelChosen ? FindByPrefix($"LevelSelectMode({_level});") : null;
+        var chosen = Shown("LoadLevel") ?? levelButton
+            ?? (levelChosen ? Shown("LevelSelected") : null)
             ?? Shown($"OpenMode({_mode})") ?? Shown("Play");
         if (chosen is not null)
         {
