@@ -46,7 +46,8 @@ internal sealed class LevelHud : Component
             if (Arrow is not null)
             {
                 var bearing = MathF.Atan2(to.X, to.Z) - truck.Transform.WorldYaw;
-                Arrow.Rotation = bearing * 180f / MathF.PI;
+                // The arrow icon points right at rotation 0; straight ahead is up the screen.
+                Arrow.Rotation = bearing * 180f / MathF.PI - 90f;
             }
         }
     }

@@ -82,9 +82,9 @@ internal static class LevelUiBuilder
         var controls = manager.Controls!;
         var buttons = Group(hud, "SteerButtons");
         var left = Button(buttons, "Left", new UiRect(40, 790, 230, 230), "", Control, "Steer(Left)", static () => { });
-        Image(left.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = -90;
+        Image(left.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = 180;
         var right = Button(buttons, "Right", new UiRect(300, 790, 230, 230), "", Control, "Steer(Right)", static () => { });
-        Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = 90;
+        Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White);
         left.PlaysClick = right.PlaysClick = false;
 
         var wheelGroup = Group(hud, "SteerWheel");
@@ -136,7 +136,7 @@ internal static class LevelUiBuilder
         Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, "ResumeGame", m.ResumeGame, 50f);
         Button(card, "Restart", new UiRect(150, 270, 500, 110), "RESTART", Grey, "Restart", m.Restart, 50f);
         Button(card, "Home", new UiRect(150, 400, 500, 110), "HOME", Red, "Home", m.Home, 50f);
-        Button(card, "SkipLevel", new UiRect(150, 550, 500, 120), "SKIP LEVEL  \u25B6 AD", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
+        Button(card, "SkipLevel", new UiRect(150, 550, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
         return panel;
     }
 
@@ -150,7 +150,7 @@ internal static class LevelUiBuilder
         Button(card, "Next", new UiRect(150, 362, 500, 110), "NEXT", Green, "Next", m.Next, 54f);
         Button(card, "Restart", new UiRect(150, 486, 240, 100), "RESTART", Grey, "Restart", m.Restart, 38f);
         Button(card, "Home", new UiRect(410, 486, 240, 100), "HOME", Red, "Home", m.Home, 38f);
-        Button(card, "DoubleReward", new UiRect(150, 610, 500, 116), "DOUBLE REWARD  \u25B6 AD", Amber, "watachRewarded(DoubleReward)", () => m.watachRewarded("DoubleReward"), 42f);
+        Button(card, "DoubleReward", new UiRect(150, 610, 500, 116), "DOUBLE REWARD (AD)", Amber, "watachRewarded(DoubleReward)", () => m.watachRewarded("DoubleReward"), 42f);
         return panel;
     }
 
@@ -160,7 +160,7 @@ internal static class LevelUiBuilder
         Text(card, "Hint", new UiRect(0, 120, 800, 50), "Watch the clock and keep off mines, water and wire.", 30f, Color4.White);
         Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f);
         Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, "Home", m.Home, 50f);
-        Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL  \u25B6 AD", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
+        Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
         return panel;
     }
 

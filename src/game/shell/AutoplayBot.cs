@@ -70,9 +70,11 @@ public sealed partial class AutoplayBot : Component
         if (_campaignOver) { Finish(); return; }
         if (Clock.RealTime < _nextPress) return;
 
-        var levelButton = FindByPrefix($"LevelSelectMode({_level});");
-        var chosen = Shown("LoadLevel") ?? Shown("LevelSelected")
-            ?? (levelButton is not null && ModeOpen(_mode) ? levelButton : null)
+        // The furthest step of the way to the level that is on screen: garage, level list, modes, main menu.
+        var levelChosen = ModeOpen(_mode) && MainManager.LevelNumber == _level;
+        var levelButton = ModeOpen(_mode) && !levelChosen ? FindByPrefix($"LevelSelectMode({_level});") : null;
+        var chosen = Shown("LoadLevel") ?? levelButton
+            ?? (levelChosen ? Shown("LevelSelected") : null)
             ?? Shown($"OpenMode({_mode})") ?? Shown("Play");
         if (chosen is not null)
         {
@@ -144,7 +146,8 @@ public sealed partial class AutoplayBot : Component
         _nextPress = Clock.RealTime + PressPause;
     }
 
-    private UiButton? Shown(string binding) => Runtime.Ui.FindButton(binding);
+    // A shown button that is greyed out (a level not chosen yet) cannot be pressed; waiting on it would stall the bot.
+    private UiButton? Shown(string binding) => Runtime.Ui.FindButton(binding) is { Interactable: true } b ? b : null;
 
     private UiButton? FindByPrefix(string prefix)
     {

@@ -6,21 +6,14 @@ namespace Convoy.Platform.Render;
 /// <summary>Short hands for building models out of primitives.</summary>
 public static class Primitives
 {
-    public static SceneObject Add(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation = null)
-    {
-        var obj = parent.CreateChild(name);
-        obj.Transform.LocalPosition = position;
-        obj.Transform.LocalScale = scale;
-        if (rotation is { } r) obj.Transform.LocalRotation = r;
-        var renderer = obj.AddComponent<PrimitiveRenderer>();
-        renderer.Shape = shape;
-        renderer.Material = material;
-        return obj;
-    }
+    public static SceneObject Add(SceneObject parent, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation = null) =>
+        Dress(parent.CreateChild(name), shape, position, scale, material, rotation);
 
-    public static SceneObject Add(Scene scene, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation = null)
+    public static SceneObject Add(Scene scene, string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation = null) =>
+        Dress(scene.CreateObject(name), shape, position, scale, material, rotation);
+
+    private static SceneObject Dress(SceneObject obj, PrimitiveShape shape, Vector3 position, Vector3 scale, Material material, Quaternion? rotation)
     {
-        var obj = scene.CreateObject(name);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = scale;
         if (rotation is { } r) obj.Transform.LocalRotation = r;
