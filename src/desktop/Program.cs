@@ -15,10 +15,16 @@ internal static class Program
         return Run(options);
     }
 
+    /// <summary>CONVOY_CONTENT_DIR, when set, replaces the content folder shipped beside the program (modders, tests).</summary>
+    internal const string ContentDirVariable = "CONVOY_CONTENT_DIR";
+
+    private static string? ContentDirectory() =>
+        Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } dir ? dir : null;
+
     internal static int Run(LaunchOptions options)
     {
         GameContent content;
-        try { content = GameContent.Load(settingsPath: options.SettingsPath); }
+        try { content = GameContent.Load(ContentDirectory(), options.SettingsPath); }
         catch (ContentException e)
         {
             Console.Error.WriteLine("convoy: cannot start: " + e.Message);
@@ -44,6 +50,12 @@ internal static class Program
 
         FilePreferences prefs;
         var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
+        // A folder would open as an empty store that can never be saved: every change of the session lost.
+        if (Directory.Exists(prefsPath))
+        {
+            Console.Error.WriteLine($"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
+            return CommandLine.UsageError;
+        }
         try { prefs = FilePreferences.Open(prefsPath, log); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
