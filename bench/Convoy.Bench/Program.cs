@@ -45,8 +45,11 @@ internal static class Program
             rows.Add(HeadlessBench.Memory(content, heaviest));
             if (HasDisplay())
             {
-                rows.AddRange(WindowRows(heaviest.Mode, heaviest.Level));
-                rows.Add(StartupBench.Measure(folder));
+                var window = WindowRows(heaviest.Mode, heaviest.Level);
+                var startup = StartupBench.Measure(folder);
+                window[^1] = window[^1] with { Notes = window[^1].Notes + $"; a bare Raylib-cs window peaks at {Row.F(StartupBench.BarePeakMegabytes, "0")} MB" };
+                rows.AddRange(window);
+                rows.Add(startup);
             }
             else
             {

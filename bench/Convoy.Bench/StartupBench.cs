@@ -11,6 +11,9 @@ internal static class StartupBench
 {
     private const int Runs = 7;
 
+    /// <summary>Peak working set of the bare window, the floor a window under this driver starts from.</summary>
+    public static double BarePeakMegabytes { get; private set; }
+
     public static Row Measure(string folder)
     {
         var convoy = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "convoy.exe" : "convoy");
@@ -45,6 +48,8 @@ internal static class StartupBench
         var error = p.StandardError.ReadToEndAsync();
         p.WaitForExit();
         watch.Stop();
+        foreach (var line in output.Result.Split('\n'))
+            if (line.StartsWith("result peak_ws_mb ", StringComparison.Ordinal)) BarePeakMegabytes = double.Parse(line[18..], Row.Inv);
         if (p.ExitCode != 0)
             throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} exited {p.ExitCode}: {error.Result}{output.Result}");
         return watch.Elapsed.TotalMilliseconds;

@@ -102,6 +102,8 @@ internal static class WindowBench
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         Raylib.EndDrawing();
+        using (var self = Process.GetCurrentProcess())
+            Console.WriteLine($"result peak_ws_mb {Row.F(self.PeakWorkingSet64 / (1024.0 * 1024.0), "0")}");
         Raylib.CloseWindow();
         return 0;
     }
