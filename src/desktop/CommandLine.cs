@@ -29,11 +29,15 @@ internal static class CommandLine
 
         seconds.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<double?>() is { } s && (s <= 0 || !double.IsFinite(s))) r.AddError("--seconds must be a positive number.");
+            // Read the token ourselves: a value that does not convert is already reported by the parser,
+            // and asking the result for it would throw.
+            if (LastToken(r) is { } t && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && (s <= 0 || !double.IsFinite(s)))
+                r.AddError("--seconds must be a positive number.");
         });
         frames.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<long?>() is { } f && f <= 0) r.AddError("--frames must be a positive whole number.");
+            if (LastToken(r) is { } t && long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f <= 0)
+                r.AddError("--frames must be a positive whole number.");
         });
         window.Validators.Add(r =>
         {
@@ -48,7 +52,7 @@ internal static class CommandLine
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
-            foreach (var e in result.Errors) error.WriteLine("convoy: " + e.Message);
+            foreach (var e in result.Errors) error.WriteLine("convoy: " + Describe(e));
             error.WriteLine("Try 'convoy --help'.");
             return (null, UsageError);
         }
@@ -89,6 +93,22 @@ internal static class CommandLine
         }
         return (options, 0);
     }
+
+    /// <summary>The parser's message, naming the option it is about and without .NET type names.</summary>
+    private static string Describe(System.CommandLine.Parsing.ParseError e)
+    {
+        var option = e.SymbolResult switch
+        {
+            System.CommandLine.Parsing.OptionResult o => o.Option.Name,
+            System.CommandLine.Parsing.ArgumentResult { Parent: System.CommandLine.Parsing.OptionResult o } => o.Option.Name,
+            _ => null,
+        };
+        var message = System.Text.RegularExpressions.Regex.Replace(e.Message, @" as expected type '[^']*'", "").Replace("\n\t", " ").Replace("\n", " ");
+        if (message.Contains("Cannot parse argument", StringComparison.Ordinal)) message += " It must be a number.";
+        return option is null || message.Contains(option, StringComparison.Ordinal) ? message : option + ": " + message;
+    }
+
+    private static string? LastToken(System.CommandLine.Parsing.OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
 
     internal static (int, int)? ParseSize(string text)
     {

@@ -82,9 +82,9 @@ internal static class LevelUiBuilder
         var controls = manager.Controls!;
         var buttons = Group(hud, "SteerButtons");
         var left = Button(buttons, "Left", new UiRect(40, 790, 230, 230), "", Control, "Steer(Left)", static () => { });
-        Image(left.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = -90;
+        Image(left.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = 180;
         var right = Button(buttons, "Right", new UiRect(300, 790, 230, 230), "", Control, "Steer(Right)", static () => { });
-        Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = 90;
+        Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = 0;
         left.PlaysClick = right.PlaysClick = false;
 
         var wheelGroup = Group(hud, "SteerWheel");

@@ -26,6 +26,7 @@ public static class ConvoyGame
 
     public static void Install(GameRuntime runtime, GameContent content)
     {
+        Ads_Manager.Configure(content.Settings.Ads);
         runtime.Scenes.Register(new SceneDefinition(SceneNames.Splash, SceneNames.SplashIndex, s => SplashSceneBuilder.Build(s, content)));
         runtime.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, SceneNames.MainMenuIndex, s => MenuSceneBuilder.Build(s, content)));
         runtime.Scenes.Register(new SceneDefinition(SceneNames.GameScene, SceneNames.GameSceneIndex, s => LevelSceneBuilder.Build(s, content)));

@@ -24,6 +24,9 @@ public abstract class FullScreenAd
     /// <summary>Loaded and not yet shown.</summary>
     internal bool Ready => HasAd && !Used && !Destroyed;
 
+    /// <summary>True while a show would present the ad: it has loaded and has not been shown.</summary>
+    public bool CanShow() => Ready;
+
     /// <summary>Releases the ad; it can no longer be shown.</summary>
     public void Destroy() => Destroyed = true;
 

@@ -61,6 +61,9 @@ public sealed partial class MobileAds
         return true;
     }
 
+    // Its own method, so that the closure is made only when a reward is earned, not on every frame.
+    private void PostEarned(FullScreenAd ad) => Post(0, () => ad.RaiseEarned(EarnedReward));
+
     private void UpdatePresentation(double realStep)
     {
         if (_shown is not { } ad) return;
@@ -73,7 +76,7 @@ public sealed partial class MobileAds
             {
                 left = 0;
                 _view.RewardEarned = true;
-                if (RewardOrder == RewardOrder.BeforeClose) Post(0, () => ad.RaiseEarned(EarnedReward));
+                if (RewardOrder == RewardOrder.BeforeClose) PostEarned(ad);
                 else _rewardHeldForClose = true;
             }
             _view.RewardSecondsLeft = left;

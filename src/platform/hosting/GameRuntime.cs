@@ -225,12 +225,21 @@ public sealed class GameRuntime
         return n;
     }
 
+    private bool _saveFailing;
+
     private void FlushPrefs()
     {
-        try { Prefs.Flush(); }
+        try
+        {
+            Prefs.Flush();
+            if (_saveFailing) Log.Info("preferences saved again");
+            _saveFailing = false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("could not save preferences: " + e.Message);
+            // Retried every frame until it works; said once, not sixty times a second.
+            if (!_saveFailing) Log.Error("could not save preferences: " + e.Message);
+            _saveFailing = true;
         }
     }
 

@@ -102,10 +102,14 @@ public sealed class FilePreferences : MemoryPreferences
                 throw new FormatException("the top level is not an object");
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                string name;
+                // The parser checks structure, not the text of names: bad UTF-8 shows up only here.
+                try { name = property.Name; }
+                catch (InvalidOperationException) { throw new FormatException("a key is not valid UTF-8 text"); }
                 if (property.Value.ValueKind != JsonValueKind.Number || !property.Value.TryGetInt32(out var value))
-                    throw new FormatException($"key '{property.Name}' does not hold a 32-bit integer");
-                if (!result.TryAdd(property.Name, value))
-                    throw new FormatException($"key '{property.Name}' appears twice");
+                    throw new FormatException($"key '{name}' does not hold a 32-bit integer");
+                if (!result.TryAdd(name, value))
+                    throw new FormatException($"key '{name}' appears twice");
             }
         }
         return result;

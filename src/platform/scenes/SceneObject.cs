@@ -90,8 +90,10 @@ public sealed class SceneObject
     {
         foreach (var c in _components)
             if (c is T match) into.Add(match);
-        foreach (var child in Transform.Children)
-            child.Object.GetComponentsInChildren(into);
+        // By index: a foreach over the read-only list interface boxes an enumerator, and UI hit-testing runs this every frame.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].Object.GetComponentsInChildren(into);
     }
 
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panels/Garage/Buy".</summary>

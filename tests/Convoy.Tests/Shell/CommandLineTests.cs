@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Convoy.Desktop;
+using Convoy.Platform.Hosting;
+
+namespace Convoy.Tests.Shell;
+
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+
+    public CommandLineTests() => Directory.CreateDirectory(_folder);
+
+    private static (LaunchOptions? Options, int Exit, string Out, string Err) Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var (options, exit) = CommandLine.Parse(args, output, error);
+        return (options, exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("--seconds abc", "--seconds")]
+    [InlineData("--seconds -1", "--seconds")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds", "--seconds")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--frames 1.5", "--frames")]
+    [InlineData("--seed many", "--seed")]
+    [InlineData("--window 10x10", "--window")]
+    [InlineData("--window wide", "--window")]
+    [InlineData("--ads maybe", "--ads")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot")]
+    public void Wrong_options_and_bad_values_name_the_option_and_exit_2(string args, string named)
+    {
+        var (options, exit, _, err) = Parse(args.Split(' '));
+        Assert.Null(options);
+        Assert.Equal(CommandLine.UsageError, exit);
+        Assert.Contains(named, err, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help", "--headless")]
+    [InlineData("--version", ".")]
+    public void Help_and_version_print_and_exit_0(string arg, string printed)
+    {
+        var (options, exit, output, _) = Parse(arg);
+        Assert.Null(options);
+        Assert.Equal(0, exit);
+        Assert.Contains(printed, output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Good_options_reach_the_launch_options()
+    {
+        var (options, exit, _, err) = Parse("--headless", "--seconds", "2.5", "--seed", "42", "--ads", "nofill", "--window", "1600x900", "--offline");
+        Assert.Equal(0, exit);
+        Assert.Equal("", err);
+        Assert.Equal(new LaunchOptions { Headless = true, Seconds = 2.5, Seed = 42, Ads = AdViewerPolicy.NoFill, WindowWidth = 1600, WindowHeight = 900, Offline = true }, options);
+    }
+
+    [Fact]
+    public void A_headless_run_shows_the_splash_then_the_menu_eight_seconds_in_and_exits_0()
+    {
+        var (exit, _, err) = Run("--headless", "--seconds", "9");
+        Assert.Equal(0, exit);
+        var splash = LineTime(err, "scene loaded: Splash");
+        var menu = LineTime(err, "scene loaded: MainMenu");
+        Assert.InRange(splash, 0, 0.1);
+        Assert.InRange(menu, 8.0, 8.2);
+        var log = File.ReadAllText(Path.Combine(_folder, "state", "convoy", "convoy.log"));
+        Assert.True(log.IndexOf("scene loaded: Splash", StringComparison.Ordinal) < log.IndexOf("scene loaded: MainMenu", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("links.rateUrl", null)]
+    [InlineData("links.storeUrl", "ftp://convoy-game.example.org/store")]
+    [InlineData("links.privacyPolicyUrl", "javascript:alert(1)")]
+    [InlineData("ads.bannerUnitA", "ca-app-pub-123/456")]
+    [InlineData("ads.appId", "ca-app-pub-7788990011223344/5566778899")]
+    [InlineData("ads.enableTestMode", "yes")]
+    public void A_bad_settings_file_stops_start_up_naming_file_and_field_and_leaves_the_prefs_alone(string field, string? value)
+    {
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings.json")))!;
+        var parts = field.Split('.');
+        if (value is null) settings[parts[0]]!.AsObject().Remove(parts[1]);
+        else settings[parts[0]]![parts[1]] = value;
+        var settingsFile = Path.Combine(_folder, "bad settings.json");
+        File.WriteAllText(settingsFile, settings.ToJsonString());
+
+        var prefsFile = Path.Combine(_folder, "data", "convoy", "prefs.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(prefsFile)!);
+        var prefs = "{\n  \"coins\": 4200, \"Mode2\": 1\n}\n"u8.ToArray();
+        File.WriteAllBytes(prefsFile, prefs);
+
+        var (exit, _, err) = Run("--headless", "--seconds", "1", "--settings", settingsFile);
+        Assert.Equal(CommandLine.UsageError, exit);
+        Assert.Contains(settingsFile, err, StringComparison.Ordinal);
+        Assert.Contains(field, err, StringComparison.Ordinal);
+        Assert.Equal(prefs, File.ReadAllBytes(prefsFile));
+        Assert.Equal([prefsFile], Directory.GetFiles(Path.GetDirectoryName(prefsFile)!));
+    }
+
+    /// <summary>Runs the real program with its data and state folders in this test's temporary folder.</summary>
+    private (int Exit, string Out, string Err) Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
+        start.Environment["HOME"] = _folder;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill();
+            throw new Xunit.Sdk.XunitException("convoy did not exit within 120 s");
+        }
+        return (process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>The real-time stamp of a console log line ("[   8.017] info  scene loaded: MainMenu").</summary>
+    private static double LineTime(string console, string message)
+    {
+        foreach (var line in console.Split('\n'))
+        {
+            if (!line.TrimEnd().EndsWith(message, StringComparison.Ordinal) || !line.StartsWith('[')) continue;
+            var close = line.IndexOf(']', StringComparison.Ordinal);
+            return double.Parse(line[1..close], CultureInfo.InvariantCulture);
+        }
+        throw new Xunit.Sdk.XunitException($"no line '{message}' in:\n{console}");
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
