@@ -19,7 +19,7 @@ public sealed class RandomPlayer
 {
     // Buttons on the way into a level and through it; without the weight a random player rarely gets there.
     private static readonly string[] Favoured =
-        ["Play", "OpenMode", "LevelSelectMode", "LevelSelected", "LoadLevel", "ContinueMission", "Next", "checkStatus_level"];
+        ["Play", "OpenMode", "LevelSelectMode", "LevelSelected", "LoadLevel", "ContinueMission", "Next", "checkStatus_level", "watachRewarded"];
     private const int FavouredWeight = 8;
 
     private static readonly Key[] DriveKeys = [Key.Up, Key.Down, Key.Left, Key.Right, Key.W, Key.A, Key.S, Key.D];
@@ -31,6 +31,7 @@ public sealed class RandomPlayer
     private readonly List<UiButton> _scratch = new();
     private readonly List<UiButton> _shown = new();
     private bool _foreground = true;
+    private int _outage;
 
     public RandomPlayer(GameRuntime runtime, HeadlessHost host, GameContent content, int seed)
     {
@@ -44,19 +45,20 @@ public sealed class RandomPlayer
         _bot.SetActive(false);
     }
 
-    /// <summary>Frames stepped after each event, at least one.</summary>
-    public int MaxFramesBetween { get; init; } = 2;
+    /// <summary>Most extra frames stepped after each event (taps and key taps run one of their own).</summary>
+    public int MaxFramesBetween { get; init; } = 1;
 
     /// <summary>Chance in a thousand that an event hands the controls to the bot.</summary>
-    public int BotBurstPerMille { get; init; } = 2;
+    public int BotBurstPerMille { get; init; } = 1;
 
     public int BotBursts { get; private set; }
 
     /// <summary>Does one random thing and the frames after it; returns what it did.</summary>
     public string Next()
     {
-        var what = _runtime.Ads.FullScreen is { } ad ? OperateAd(ad) : Choose();
-        _host.StepFrames(1 + _random.Next(MaxFramesBetween));
+        var restored = _outage > 0 && --_outage == 0 ? Restore() + "; " : "";
+        var what = restored + (_runtime.Ads.FullScreen is { } ad ? OperateAd(ad) : Choose());
+        _host.StepFrames(_random.Next(MaxFramesBetween + 1));
         return what;
     }
 
@@ -64,7 +66,12 @@ public sealed class RandomPlayer
     {
         var roll = _random.Next(100);
         if (roll < 45) return Tap(AdLayout.CloseButton.Center, $"ad close ({ad.Kind}, {ad.SecondsShown:0.0} s)");
-        if (roll < 80) return Wait(30 + _random.Next(330), $"ad watch ({ad.Kind})");
+        if (roll < 80)
+        {
+            // Sit through it until the close button is there or the reward is earned, then a little more.
+            var left = Math.Max(ad.RewardSecondsLeft ?? 0, _runtime.Ads.CloseButtonDelaySeconds - ad.SecondsShown);
+            return Wait((int)Math.Ceiling(Math.Max(0, left) * 60) + 1 + _random.Next(30), $"ad watch ({ad.Kind})");
+        }
         return Choose();
     }
 
@@ -79,10 +86,10 @@ public sealed class RandomPlayer
             < 660 => Tap(new Vector2(_random.NextSingle() * ScreenSpace.ReferenceWidth, _random.NextSingle() * ScreenSpace.ReferenceHeight), "tap"),
             < 700 => TapKey(Key.Escape),
             < 720 => TapKey(Key.Space),
-            < 880 => HoldKeys(),
-            < 910 => ToggleForeground(),
-            < 950 => ToggleNetwork(),
-            _ => Wait(5 + _random.Next(55), "wait"),
+            < 840 => HoldKeys(),
+            < 880 => ToBackground(),
+            < 920 => LoseNetwork(),
+            _ => Wait(5 + _random.Next(35), "wait"),
         };
     }
 
@@ -159,18 +166,31 @@ public sealed class RandomPlayer
         return $"hold {first}{(second == Key.None ? "" : "+" + second)} for {frames} frames";
     }
 
-    private string ToggleForeground()
+    // Time in the background and without a network lasts a few events, then the player is back.
+    private string ToBackground()
     {
-        _foreground = !_foreground;
-        _runtime.NotifyAppState(_foreground);
-        return _foreground ? "app to the foreground" : "app to the background";
+        if (!_foreground) return Restore();
+        _foreground = false;
+        _runtime.NotifyAppState(false);
+        _outage = 1 + _random.Next(20);
+        return "app to the background";
     }
 
-    private string ToggleNetwork()
+    private string LoseNetwork()
     {
-        var app = _runtime.App;
-        app.ReachabilityOverride = app.ReachabilityOverride is null ? NetworkReachability.NotReachable : null;
-        return app.ReachabilityOverride is null ? "network back" : "network lost";
+        if (_runtime.App.ReachabilityOverride is not null) return Restore();
+        _runtime.App.ReachabilityOverride = NetworkReachability.NotReachable;
+        _outage = 1 + _random.Next(60);
+        return "network lost";
+    }
+
+    private string Restore()
+    {
+        _outage = 0;
+        var what = "";
+        if (!_foreground) { _foreground = true; _runtime.NotifyAppState(true); what = "app to the foreground "; }
+        if (_runtime.App.ReachabilityOverride is not null) { _runtime.App.ReachabilityOverride = null; what += "network back"; }
+        return what.Length == 0 ? "nothing to restore" : what;
     }
 
     private string Wait(int frames, string what)
