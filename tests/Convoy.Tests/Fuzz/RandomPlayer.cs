@@ -65,8 +65,8 @@ public sealed class RandomPlayer
     private string OperateAd(FullScreenAdView ad)
     {
         var roll = _random.Next(100);
-        if (roll < 45) return Tap(AdLayout.CloseButton.Center, $"ad close ({ad.Kind}, {ad.SecondsShown:0.0} s)");
-        if (roll < 80)
+        if (roll < 30) return Tap(AdLayout.CloseButton.Center, $"ad close ({ad.Kind}, {ad.SecondsShown:0.0} s)");
+        if (roll < 85)
         {
             // Sit through it until the close button is there or the reward is earned, then a little more.
             var left = Math.Max(ad.RewardSecondsLeft ?? 0, _runtime.Ads.CloseButtonDelaySeconds - ad.SecondsShown);
