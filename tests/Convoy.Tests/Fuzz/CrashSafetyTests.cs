@@ -10,8 +10,8 @@ namespace Convoy.Tests.Fuzz;
 /// The real executable playing on its own (--headless --autoplay), killed with SIGKILL at random
 /// moments and started again on the file it left. After each kill the preferences file must parse,
 /// and hold what every finished frame wrote: the console log stamps each line with the frame's
-/// time, so a line older than the last one belongs to a frame that ended. CONVOY_CRASH_SEED and
-/// CONVOY_CRASH_KILLS choose the seed and the number of kills.
+/// time, so a line older than the last one belongs to a frame that ended. CONVOY_KILL_SEED and
+/// CONVOY_KILLS choose the seed and the number of kills.
 /// </summary>
 public sealed partial class CrashSafetyTests(ITestOutputHelper output)
 {
@@ -26,8 +26,8 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
     [Fact]
     public void Killed_at_random_moments_the_file_keeps_every_finished_frame()
     {
-        var seed = Env("CONVOY_CRASH_SEED", 1);
-        var kills = Env("CONVOY_CRASH_KILLS", 12);
+        var seed = Env("CONVOY_KILL_SEED", 1);
+        var kills = Env("CONVOY_KILLS", 12);
         var random = new Random(seed);
         var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
         Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");

@@ -5,7 +5,7 @@ using Convoy.Platform.Hosting;
 namespace Convoy.Tests.Fuzz;
 
 /// <summary>
-/// Which scenes and panels a random run has seen, sampled at the end of every frame, so that a run
+/// Which scenes and panels a random run has seen, sampled at the end of every frame of every game attached, so that a run
 /// that never got past the menu shows up as such instead of passing quietly.
 /// </summary>
 public sealed class FuzzCoverage
@@ -13,12 +13,12 @@ public sealed class FuzzCoverage
     public const int MenuPanels = 12;
     public const int LevelPanels = 5;
 
-    private readonly GameRuntime _runtime;
+    private GameRuntime? _runtime;
     private readonly bool[] _scenes = new bool[3];
     private readonly bool[] _menu = new bool[MenuPanels];
     private readonly bool[] _level = new bool[LevelPanels];
 
-    public FuzzCoverage(GameRuntime runtime)
+    public void Attach(GameRuntime runtime)
     {
         _runtime = runtime;
         runtime.FrameEnded += Sample;
@@ -29,10 +29,15 @@ public sealed class FuzzCoverage
     private bool _completeShown;
     private bool _adShown;
 
-    public void Detach() => _runtime.FrameEnded -= Sample;
+    public void Detach()
+    {
+        if (_runtime is not null) _runtime.FrameEnded -= Sample;
+        _runtime = null;
+    }
 
     private void Sample()
     {
+        if (_runtime is null) return;
         var index = _runtime.Scenes.ActiveSceneBuildIndex;
         if ((uint)index < (uint)_scenes.Length) _scenes[index] = true;
         if (MainManager.instance is { } menu) Mark(menu.UI_Pannels, _menu);

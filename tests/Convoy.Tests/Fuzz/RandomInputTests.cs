@@ -16,6 +16,8 @@ public sealed class RandomInputTests(ITestOutputHelper output)
 {
     public const int DefaultEvents = 100_000;
     public const int DefaultSeed = 1;
+    /// <summary>Events of one game; the next session is a new process on a new file. Fixed, so a replay of fewer events splits the same way.</summary>
+    public const int SessionEvents = 50_000;
     private const string Filter = "FullyQualifiedName~Convoy.Tests.Fuzz.RandomInputTests";
 
     [Fact]
@@ -23,35 +25,50 @@ public sealed class RandomInputTests(ITestOutputHelper output)
     {
         var events = EnvInt("CONVOY_FUZZ_EVENTS", DefaultEvents);
         var seed = EnvInt("CONVOY_FUZZ_SEED", DefaultSeed);
-        using var game = GameHarness.Start(new LaunchOptions { Headless = true, Seed = seed }, filePrefs: true);
-        var prefs = (FilePreferences)game.Prefs;
-        var prices = new List<int>();
-        foreach (var t in GameHarness.Content.Trucks.Trucks) prices.Add(t.Price);
-        var rules = new GameInvariants(game.Runtime, prefs, prices);
-        var coverage = new FuzzCoverage(game.Runtime);
-        var player = new RandomPlayer(game.Runtime, game.Host, GameHarness.Content, seed);
+        var coverage = new FuzzCoverage();
         var recent = new Queue<string>();
-
-        for (var i = 0; i < events; i++)
+        long frames = 0;
+        for (var first = 0; first < events; first += SessionEvents)
         {
-            string what;
-            try { what = player.Next(); }
-            catch (Exception e)
+            var session = first / SessionEvents;
+            // Odd sessions are a returning player with every mode open: random play from a first run seldom gets that far.
+            var saved = session % 2 == 1 ? ReturningPlayer : null;
+            using var game = GameHarness.Start(new LaunchOptions { Headless = true, Seed = seed + session }, saved, filePrefs: true);
+            var prefs = (FilePreferences)game.Prefs;
+            var prices = new List<int>();
+            foreach (var t in GameHarness.Content.Trucks.Trucks) prices.Add(t.Price);
+            var rules = new GameInvariants(game.Runtime, prefs, prices);
+            coverage.Attach(game.Runtime);
+            var player = new RandomPlayer(game.Runtime, game.Host, GameHarness.Content, unchecked(seed * 31 + session));
+            var last = Math.Min(events, first + SessionEvents);
+            for (var i = first; i < last; i++)
             {
-                throw new Xunit.Sdk.XunitException(Report(seed, i, events, game, recent, e));
+                string what;
+                try { what = player.Next(); }
+                catch (Exception e)
+                {
+                    throw new Xunit.Sdk.XunitException(Report(seed, i, events, game, recent, e));
+                }
+                recent.Enqueue(what);
+                if (recent.Count > 12) recent.Dequeue();
             }
-            recent.Enqueue(what);
-            if (recent.Count > 12) recent.Dequeue();
+            rules.Detach();
+            coverage.Detach();
+            frames += rules.FramesChecked;
+            output.WriteLine($"seed {seed} session {session}: events {first} to {last - 1}, {rules.FramesChecked} frames, {rules.CoinChanges} coin changes, " +
+                $"{player.BotBursts} bot bursts; final store {string.Join(", ", prefs.Snapshot())}");
         }
-        rules.Detach();
-        coverage.Detach();
-
-        output.WriteLine($"seed {seed}: {events} events, {rules.FramesChecked} frames checked, {coverage.LevelsCompleted} levels completed, " +
-            $"{rules.CoinChanges} coin changes, {coverage.FullScreenAdsSeen} full-screen ads, {player.BotBursts} bot bursts; final store {string.Join(", ", prefs.Snapshot())}");
+        output.WriteLine($"seed {seed}: {events} events, {frames} frames checked, {coverage.LevelsCompleted} levels completed, {coverage.FullScreenAdsSeen} full-screen ads");
         // A long run that never reached a panel tested less than it claims: the weights or the layout have drifted.
         if (events >= DefaultEvents)
             Assert.True(coverage.Missing().Count == 0, $"seed {seed}: {events} events never reached {string.Join(", ", coverage.Missing())}");
     }
+
+    private static readonly Dictionary<string, int> ReturningPlayer = new()
+    {
+        ["Mode2"] = 1, ["Mode3"] = 1, ["loadedlevel"] = 9, ["loadedlevel1"] = 9, ["loadedlevel2"] = 4,
+        ["M2Vid"] = 0, ["M3Vid"] = 0, ["coins"] = 4200, ["Player0"] = 1,
+    };
 
     private static string Report(int seed, int index, int events, GameHarness game, IEnumerable<string> recent, Exception e)
     {
@@ -60,7 +77,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
         text.AppendLine(e is InvariantViolation ? e.Message : e.ToString());
         text.AppendLine("the events before it, oldest first:");
         foreach (var r in recent) text.AppendLine("  " + r);
-        text.AppendLine(CultureInfo.InvariantCulture, $"replay: CONVOY_FUZZ_SEED={seed} CONVOY_FUZZ_EVENTS={index + 1} dotnet test Convoy.slnx --filter {Filter}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"replay: CONVOY_FUZZ_SEED={seed} CONVOY_FUZZ_EVENTS={index + 1} dotnet test Convoy.slnx -c Release --filter {Filter}");
         return text.ToString();
     }
 

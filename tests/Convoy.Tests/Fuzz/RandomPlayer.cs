@@ -49,7 +49,7 @@ public sealed class RandomPlayer
     public int MaxFramesBetween { get; init; } = 1;
 
     /// <summary>Chance in a thousand that an event hands the controls to the bot.</summary>
-    public int BotBurstPerMille { get; init; } = 1;
+    public int BotBurstPerMille { get; init; } = 3;
 
     public int BotBursts { get; private set; }
 
