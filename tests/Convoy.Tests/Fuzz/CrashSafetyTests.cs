@@ -27,7 +27,7 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
     public void Killed_at_random_moments_the_file_keeps_every_finished_frame()
     {
         var seed = Env("CONVOY_KILL_SEED", 1);
-        var kills = Env("CONVOY_KILLS", 12);
+        var kills = Env("CONVOY_KILLS", 20);
         var random = new Random(seed);
         var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
         Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");
