@@ -1,14 +1,27 @@
 #!/usr/bin/env bash
 # Installs what a fresh Debian machine needs beyond the .NET SDK: a virtual screen for the window
-# test and Mesa's software OpenGL for Raylib. Safe to run again.
+# test, the X11 libraries the window opens at run time, and Mesa's software OpenGL. Safe to run again.
 set -euo pipefail
 need=()
-command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb)
+command -v xauth >/dev/null 2>&1 || need+=(xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need+=(libgl1-mesa-dri)
-ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1)
+# Library the window loads -> the Debian package that ships it.
+while read -r lib pkg; do
+  ldconfig -p 2>/dev/null | grep -q "$lib" || need+=("$pkg")
+done <<'LIBS'
+libGL.so.1 libgl1
+libX11.so.6 libx11-6
+libXrandr.so.2 libxrandr2
+libXinerama.so.1 libxinerama1
+libXcursor.so.1 libxcursor1
+libXi.so.6 libxi6
+libXext.so.6 libxext6
+LIBS
 if [ ${#need[@]} -gt 0 ]; then
   sudo_cmd=""
   [ "$(id -u)" -ne 0 ] && sudo_cmd="sudo"
+  echo "setup: installing ${need[*]}"
   $sudo_cmd apt-get update -qq
   DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq "${need[@]}" >/dev/null
 fi
