@@ -65,9 +65,14 @@ public static class TruckModels
         Add(bed, "TailLampR", PrimitiveShape.Box, new Vector3(width * 0.4f, 1.1f, -bedLength / 2 - 0.02f), new Vector3(0.25f, 0.15f, 0.04f), TailLamp);
         if (covered)
         {
+            // Sides, front and roof of canvas; the rear flap is rolled up so the chase camera sees the cargo.
             var cover = bed.CreateChild("Cover");
-            Add(cover, "Canvas", PrimitiveShape.Box, new Vector3(0, 2.45f, 0), new Vector3(width * 0.98f, 1.5f, bedLength * 0.96f), CanvasCover);
-            Add(cover, "CanvasTop", PrimitiveShape.Cylinder, new Vector3(0, 3.2f, 0), new Vector3(width * 0.98f, bedLength * 0.96f, 0.7f), CanvasCover, Pitch(90));
+            var coverLength = bedLength * 0.96f;
+            Add(cover, "CanvasL", PrimitiveShape.Box, new Vector3(-width * 0.48f, 2.45f, 0), new Vector3(0.06f, 1.5f, coverLength), CanvasCover);
+            Add(cover, "CanvasR", PrimitiveShape.Box, new Vector3(width * 0.48f, 2.45f, 0), new Vector3(0.06f, 1.5f, coverLength), CanvasCover);
+            Add(cover, "CanvasFront", PrimitiveShape.Box, new Vector3(0, 2.45f, coverLength / 2 - 0.03f), new Vector3(width * 0.98f, 1.5f, 0.06f), CanvasCover);
+            Add(cover, "CanvasTop", PrimitiveShape.Cylinder, new Vector3(0, 3.2f, 0), new Vector3(width * 0.98f, coverLength, 0.7f), CanvasCover, Pitch(90));
+            Add(cover, "RolledFlap", PrimitiveShape.Cylinder, new Vector3(0, 3.05f, -coverLength / 2), new Vector3(0.3f, width * 0.96f, 0.3f), CanvasCover, Roll(90));
         }
         if (heavy)
         {
