@@ -30,6 +30,8 @@ internal static class DesktopHost
             Console.Error.WriteLine("convoy: cannot open a window (is there a display? try --headless)");
             return 1;
         }
+        using var quickClicks = QuickClickWatcher.TryStart();
+        DeviceInput.QuickClicks = quickClicks;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;

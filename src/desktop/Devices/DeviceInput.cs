@@ -16,8 +16,12 @@ internal static class DeviceInput
         (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Tab, KeyboardKey.Tab), (Key.R, KeyboardKey.R), (Key.P, KeyboardKey.P),
     ];
 
+    /// <summary>Catches clicks that start and end between two frames; null where the system offers no way.</summary>
+    public static QuickClickWatcher? QuickClicks { get; set; }
+
     public static void Fill(InputState input)
     {
+        var (rawPresses, rawReleases) = QuickClicks?.Drain() ?? (0, 0);
         var touching = Raylib.GetTouchPointCount() > 0;
         var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         input.PointerPresent = touching || Raylib.IsCursorOnScreen();
@@ -27,6 +31,13 @@ internal static class DeviceInput
         {
             input.PointerPressed = true;
             input.PointerPressPosition = position;
+        }
+        else if (rawPresses > 0 && rawReleases > 0 && !input.PointerDown && input.PointerPresent && Raylib.IsWindowFocused())
+        {
+            // Pressed and let go since the last frame: Raylib saw neither, so report the tap here.
+            input.PointerPressed = true;
+            input.PointerPressPosition = position;
+            input.PointerReleased = true;
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.PointerReleased = true;
 
