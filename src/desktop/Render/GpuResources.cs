@@ -10,8 +10,8 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Pixel sizes the font is rasterised at; text picks the nearest size at or above what it needs.</summary>
     private static readonly int[] FontSizes = [18, 28, 44, 68, 104, 160];
 
-    /// <summary>The sizes rasterised ahead, while the window opens: the ones nearly every screen uses.</summary>
-    private static readonly int[] EarlyFonts = [0, 1, 2];
+    /// <summary>The sizes rasterised ahead, while the window opens: body text on every screen, and the title of the first one.</summary>
+    private static readonly int[] EarlyFonts = [0, 1, 2, 5];
 
     private readonly Mesh[] _meshes;
     private readonly Texture2D[] _textures;
