@@ -28,9 +28,10 @@ internal static class WindowBench
     public static int Child(int mode, int level)
     {
         var content = GameContent.Load();
+        var assets = GpuResources.Prepare(content.FontPath);
         OpenWindow("Convoy bench");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("bench: no window"); return 1; }
-        var renderer = new FrameRenderer(new GpuResources(content.FontPath));
+        var renderer = new FrameRenderer(new GpuResources(assets));
         var (runtime, host) = GameScenes.Start(content);
         runtime.Ui.Screen.Resize(Width, Height);
         GameScenes.EnterLevel(runtime, host, content, mode, level);

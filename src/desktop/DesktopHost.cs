@@ -23,11 +23,14 @@ internal static class DesktopHost
     {
         var log = runtime.Log;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Textures and fonts are made on workers while the window opens; only their upload waits for it.
+        var assets = GpuResources.Prepare(content.FontPath);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("convoy: cannot open a window (is there a display? try --headless)");
+            assets.Dispose();
             return 1;
         }
         using var quickClicks = QuickClickWatcher.TryStart();
@@ -44,7 +47,7 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen) ToggleFullscreen(log);
 
-            renderer = new FrameRenderer(new GpuResources(content.FontPath));
+            renderer = new FrameRenderer(new GpuResources(assets));
             if (!renderer.Gpu.Shader.Valid) log.Error("the lighting shader did not compile; drawing without light");
             if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
             sound = SoundSystem.Open(log);
@@ -98,6 +101,7 @@ internal static class DesktopHost
         {
             Console.CancelKeyPress -= onCancel;
             sound?.Dispose();
+            if (renderer is null) assets.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

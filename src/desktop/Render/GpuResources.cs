@@ -4,70 +4,70 @@ using Raylib_cs;
 
 namespace Convoy.Desktop.Render;
 
-/// <summary>Everything uploaded once at start-up: the unit meshes, the procedural textures, the shader, the fonts.</summary>
+/// <summary>What the GPU holds: the unit meshes, the procedural textures and the shader uploaded at start-up, the font sizes as they are first used.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     /// <summary>Pixel sizes the font is rasterised at; text picks the nearest size at or above what it needs.</summary>
     private static readonly int[] FontSizes = [18, 28, 44, 68, 104, 160];
 
+    /// <summary>The sizes rasterised ahead, while the window opens: body text on every screen, and the title of the first one.</summary>
+    private static readonly int[] EarlyFonts = [0, 1, 2, 5];
+
     private readonly Mesh[] _meshes;
     private readonly Texture2D[] _textures;
     private readonly Font[] _fonts;
+    private readonly bool[] _fontReady;
+    private readonly PreparedAssets _assets;
     private Material _material;
 
-    public GpuResources(string fontPath)
+    /// <summary>Starts the CPU work on workers; call it before opening the window so the two overlap.</summary>
+    public static PreparedAssets Prepare(string fontPath) => PreparedAssets.Start(fontPath, FontSizes, EarlyFonts);
+
+    /// <summary>Uploads what <paramref name="assets"/> made (window thread); the font sizes not made yet are made on first use.</summary>
+    public GpuResources(PreparedAssets assets)
     {
+        _assets = assets;
         var shapes = Enum.GetValues<PrimitiveShape>();
         _meshes = new Mesh[shapes.Length];
         foreach (var s in shapes) _meshes[(int)s] = Upload(MeshFactory.Build(s));
-
-        var kinds = Enum.GetValues<ProceduralTexture>();
-        _textures = new Texture2D[kinds.Length];
-        // The pixels are pure computation: make the kinds side by side, then upload them here, on the window's thread.
-        var pixels = new byte[kinds.Length][];
-        Parallel.For(0, kinds.Length, i => { if (kinds[i] != ProceduralTexture.None) pixels[i] = TextureFactory.Generate(kinds[i]); });
-        foreach (var k in kinds) _textures[(int)k] = k == ProceduralTexture.None ? Solid(128) : Texture(pixels[(int)k], TextureFactory.Size);
 
         Shader = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader.Shader;
 
+        var images = assets.TakeTextures();
+        _textures = new Texture2D[images.Length];
+        for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
         _fonts = new Font[FontSizes.Length];
-        var codepoints = Codepoints();
-        for (var i = 0; i < FontSizes.Length; i++)
-        {
-            fixed (int* cp = codepoints)
-            {
-                var path = System.Text.Encoding.UTF8.GetBytes(fontPath + "\0");
-                fixed (byte* p = path) _fonts[i] = Raylib.LoadFontEx((sbyte*)p, FontSizes[i], cp, codepoints.Length);
-            }
-            WithMipmaps(ref _fonts[i].Texture);
-            Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Trilinear);
-        }
+        _fontReady = new bool[FontSizes.Length];
     }
 
     public LitShader Shader { get; }
     public ref Material Material => ref _material;
     public Mesh Mesh(int index) => _meshes[index];
     public Texture2D Texture(int index) => _textures[index];
-    public Font Font(int index) => _fonts[index];
-    public bool FontLoaded => _fonts[0].GlyphCount > 0 && _fonts[0].Texture.Id != Raylib.GetFontDefault().Texture.Id;
+
+    public Font Font(int index)
+    {
+        if (!_fontReady[index]) LoadFont(index);
+        return _fonts[index];
+    }
+
+    public bool FontLoaded => Font(0).Texture.Id != Raylib.GetFontDefault().Texture.Id;
+
+    /// <summary>Each size goes to the GPU when text first needs it: a level never pays for the title's large atlases.</summary>
+    private void LoadFont(int index)
+    {
+        var raster = _assets.TakeFont(index);
+        _fonts[index] = raster.Valid ? raster.Upload() : Raylib.GetFontDefault();
+        _fontReady[index] = true;
+    }
 
     public int PickFont(float pixelSize)
     {
         for (var i = 0; i < FontSizes.Length; i++)
             if (FontSizes[i] >= pixelSize * 0.92f) return i;
         return FontSizes.Length - 1;
-    }
-
-    /// <summary>ASCII and Latin-1, plus the typographic marks a label might use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]);
-        return list.ToArray();
     }
 
     private static Mesh Upload(MeshData data)
@@ -91,37 +91,22 @@ internal sealed unsafe class GpuResources : IDisposable
         return mesh;
     }
 
-    private static Texture2D Texture(byte[] rgba, int size)
+    private static Texture2D Texture(Image image)
     {
-        // The mipmaps are made here, not by the GPU driver: a software driver takes far longer for them.
-        var data = Raylib.MemAlloc((uint)rgba.Length);
-        rgba.AsSpan().CopyTo(new Span<byte>(data, rgba.Length));
-        var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        if (size > 1) Raylib.ImageMipmaps(&image);
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (size > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        if (image.Width > 1) Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }
-
-    /// <summary>Replaces a texture by one with mipmaps made here rather than by the driver (see <see cref="Texture"/>).</summary>
-    private static void WithMipmaps(ref Texture2D texture)
-    {
-        var image = Raylib.LoadImageFromTexture(texture);
-        Raylib.ImageMipmaps(&image);
-        Raylib.UnloadTexture(texture);
-        texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-    }
-
-    private static Texture2D Solid(byte level) => Texture([level, level, level, 255], 1);
 
     public void Dispose()
     {
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
-        foreach (var f in _fonts) Raylib.UnloadFont(f);
+        for (var i = 0; i < _fonts.Length; i++)
+            if (_fontReady[i]) Raylib.UnloadFont(_fonts[i]);
+        _assets.Dispose();
         Shader.Unload();
     }
 }

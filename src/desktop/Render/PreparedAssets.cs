@@ -1,0 +1,108 @@
+using Convoy.Platform.Render;
+using Raylib_cs;
+
+namespace Convoy.Desktop.Render;
+
+/// <summary>
+/// The CPU half of the start-up uploads: the procedural textures with their mipmaps and the font
+/// atlases, made on worker threads while the window opens. None of it touches the GPU, so it may
+/// run beside window creation; <see cref="GpuResources"/> uploads it on the window's thread.
+/// </summary>
+internal sealed unsafe class PreparedAssets : IDisposable
+{
+    /// <summary>Padding around each glyph in an atlas, as Raylib's own font loader uses.</summary>
+    public const int GlyphPadding = 4;
+
+    private readonly Task<Image[]> _textures;
+    private readonly Task<byte[]?> _fontFile;
+    private readonly Task<RasterFont>?[] _fonts;
+    private readonly int[] _codepoints = Codepoints();
+    private bool _texturesTaken;
+
+    private PreparedAssets(string fontPath, int[] fontSizes, int[] early)
+    {
+        FontSizes = fontSizes;
+        _textures = Task.Run(MakeTextures);
+        _fontFile = Task.Run(() => ReadFont(fontPath));
+        _fonts = new Task<RasterFont>?[fontSizes.Length];
+        foreach (var i in early) _fonts[i] = Rasterise(i);
+    }
+
+    /// <summary>Starts the work. The atlases of <paramref name="early"/> (indices into <paramref name="fontSizes"/>) are made now, the rest on first use.</summary>
+    public static PreparedAssets Start(string fontPath, int[] fontSizes, int[] early) => new(fontPath, fontSizes, early);
+
+    public int[] FontSizes { get; }
+
+    /// <summary>The textures, one per <see cref="ProceduralTexture"/>, mipmaps made; the caller owns them from here.</summary>
+    public Image[] TakeTextures()
+    {
+        _texturesTaken = true;
+        return _textures.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The atlas of size <paramref name="index"/>, made now unless a worker already has; the caller owns it from here. Empty when the font cannot be read.</summary>
+    public RasterFont TakeFont(int index)
+    {
+        var task = _fonts[index] ?? Rasterise(index);
+        _fonts[index] = null;
+        return task.GetAwaiter().GetResult();
+    }
+
+    private Task<RasterFont> Rasterise(int index) =>
+        _fontFile.ContinueWith(file => file.Result is { } data ? RasterFont.Make(data, FontSizes[index], _codepoints) : default,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+
+    private static byte[]? ReadFont(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static Image[] MakeTextures()
+    {
+        var kinds = Enum.GetValues<ProceduralTexture>();
+        var images = new Image[kinds.Length];
+        Parallel.For(0, kinds.Length, i =>
+        {
+            if (kinds[i] == ProceduralTexture.None) { images[i] = Pixels([128, 128, 128, 255], 1); return; }
+            var image = Pixels(TextureFactory.Generate(kinds[i]), TextureFactory.Size);
+            // Made here, not by the GPU driver: a software driver takes far longer for them.
+            Raylib.ImageMipmaps(&image);
+            images[i] = image;
+        });
+        return images;
+    }
+
+    private static Image Pixels(byte[] rgba, int size)
+    {
+        var data = Raylib.MemAlloc((uint)rgba.Length);
+        rgba.AsSpan().CopyTo(new Span<byte>(data, rgba.Length));
+        return new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>ASCII and Latin-1, plus the typographic marks a label might use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2192, 0x2605, 0x2713, 0x00D7]);
+        return list.ToArray();
+    }
+
+    /// <summary>Waits for the workers and frees whatever nobody took.</summary>
+    public void Dispose()
+    {
+        if (!_texturesTaken)
+        {
+            _texturesTaken = true;
+            foreach (var image in _textures.GetAwaiter().GetResult()) Raylib.UnloadImage(image);
+        }
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_fonts[i] is not { } task) continue;
+            _fonts[i] = null;
+            task.GetAwaiter().GetResult().Free();
+        }
+    }
+}
