@@ -45,6 +45,7 @@ internal static class Program
             rows.Add(HeadlessBench.Memory(content, heaviest));
             if (HasDisplay())
             {
+                Published.Build();
                 var window = WindowRows(heaviest.Mode, heaviest.Level);
                 var startup = StartupBench.Measure(folder);
                 window[^1] = window[^1] with { Notes = window[^1].Notes + $"; a bare Raylib-cs window peaks at {Row.F(StartupBench.BarePeakMegabytes, "0")} MB" };
@@ -66,7 +67,7 @@ internal static class Program
 
     private static List<Row> WindowRows(int mode, int level)
     {
-        var r = RunChild(Environment.ProcessPath!, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv));
+        var r = RunChild(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv));
         double V(string key) => double.Parse(r[key], Row.Inv);
         var where = $"level {mode}-{level} driving, {WindowBench.Width}x{WindowBench.Height}, vsync off, {r["frames"]} alternating pairs, {r["calls"]} draw calls"
             + (r["in_play"] == "1" ? "" : "; the level ended while measuring");

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Convoy.Bench;
 
 /// <summary>
-/// Start-up to the first drawn frame: <c>convoy --frames 1</c> against a bare Raylib-cs window that
-/// draws one frame, each a fresh child process, alternating, several runs each. Both times run from
+/// Start-up to the first drawn frame: the published <c>convoy --frames 1</c> against a bare Raylib-cs window that
+/// draws one frame (the bench, published the same way), each a fresh child process, alternating, several runs each. Both times run from
 /// the process start to its exit, so both include closing the window.
 /// </summary>
 internal static class StartupBench
@@ -16,8 +16,8 @@ internal static class StartupBench
 
     public static Row Measure(string folder)
     {
-        var convoy = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "convoy.exe" : "convoy");
-        var self = Environment.ProcessPath!;
+        var convoy = Published.Convoy;
+        var self = Published.Bench;
         var game = new List<double>();
         var bare = new List<double>();
         var prefs = Path.Combine(folder, "startup-prefs.json");

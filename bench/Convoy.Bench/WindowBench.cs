@@ -20,7 +20,8 @@ internal static class WindowBench
     public static void OpenWindow(string title, bool vsync = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (vsync ? ConfigFlags.VSyncHint : 0));
+        // Multisampling as the game decides it, so both windows carry the same buffers.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | Convoy.Desktop.Multisampling.Flag() | (vsync ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(Width, Height, title);
         Raylib.SetTargetFPS(vsync ? 60 : 0);
     }
@@ -28,7 +29,8 @@ internal static class WindowBench
     public static int Child(int mode, int level)
     {
         var content = GameContent.Load();
-        var assets = GpuResources.Prepare(content.FontPath);
+        // The level is entered without the splash, so no early title size, as after the game frees it in a level.
+        var assets = GpuResources.Prepare(Task.FromResult<string?>(content.FontPath), title: false);
         OpenWindow("Convoy bench");
         if (!Raylib.IsWindowReady()) { Console.Error.WriteLine("bench: no window"); return 1; }
         var renderer = new FrameRenderer(new GpuResources(assets));

@@ -19,20 +19,36 @@ internal static class DesktopHost
     /// <summary>The longest step one frame may take, so a stall (a dragged window) does not jump the game.</summary>
     private const double MaxStep = 0.1;
 
-    public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script)
+    /// <summary>
+    /// Opens the window while <paramref name="content"/> loads and the textures and fonts are made on
+    /// workers; only their upload waits for the window. Null, with the message printed, when no window opens.
+    /// </summary>
+    public static PreparedAssets? Open(LaunchOptions options, Task<GameContent> content)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var fontPath = content.ContinueWith(c => c.IsCompletedSuccessfully ? c.Result.FontPath : null,
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        // The splash, the first screen, draws the title size.
+        var assets = GpuResources.Prepare(fontPath, title: true);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Multisampling.Flag());
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
+        if (Raylib.IsWindowReady()) return assets;
+        assets.Dispose();
+        return null;
+    }
+
+    public const string NoWindow = "convoy: cannot open a window (is there a display? try --headless)";
+
+    /// <summary>Closes a window opened by <see cref="Open"/> when start-up stops before the game runs.</summary>
+    public static void Abandon(PreparedAssets assets)
+    {
+        assets.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets assets)
     {
         var log = runtime.Log;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Textures and fonts are made on workers while the window opens; only their upload waits for it.
-        var assets = GpuResources.Prepare(content.FontPath);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("convoy: cannot open a window (is there a display? try --headless)");
-            assets.Dispose();
-            return 1;
-        }
         using var quickClicks = QuickClickWatcher.TryStart();
         DeviceInput.QuickClicks = quickClicks;
         var stop = false;

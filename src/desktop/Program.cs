@@ -1,3 +1,4 @@
+using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
@@ -23,13 +24,8 @@ internal static class Program
 
     internal static int Run(LaunchOptions options)
     {
-        GameContent content;
-        try { content = GameContent.Load(ContentDirectory(), options.SettingsPath); }
-        catch (ContentException e)
-        {
-            Console.Error.WriteLine("convoy: cannot start: " + e.Message);
-            return CommandLine.UsageError;
-        }
+        // The content loads on a worker while the window opens; nothing reads it before the window is up.
+        var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
 
         ScriptPlayer? script = null;
         if (options.ScriptPath is { } scriptPath)
@@ -37,41 +33,83 @@ internal static class Program
             try { script = new ScriptPlayer(InputScript.Load(scriptPath)); }
             catch (ScriptException e)
             {
+                // A bad content file is reported first, as when the content loaded before anything else.
+                if (ContentError(loading) is { } contentError) return contentError;
                 Console.Error.WriteLine("convoy: " + e.Message);
                 return CommandLine.UsageError;
             }
         }
 
-        var log = new DebugLog();
-        log.AddSink(new ConsoleLogSink());
-        FileLogSink? fileLog = null;
-        try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
-
-        FilePreferences prefs;
-        var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
-        // A folder would open as an empty store that can never be saved: every change of the session lost.
-        if (Directory.Exists(prefsPath))
+        PreparedAssets? window = null;
+        // Content already known to be bad opens no window at all.
+        if (!options.Headless && !loading.IsFaulted && (window = DesktopHost.Open(options, loading)) is null)
         {
-            Console.Error.WriteLine($"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
+            if (ContentError(loading) is { } contentError) return contentError;
+            Console.Error.WriteLine(DesktopHost.NoWindow);
+            return 1;
+        }
+        if (ContentError(loading) is { } badContent)
+        {
+            if (window is not null) DesktopHost.Abandon(window);
+            return badContent;
+        }
+        var content = loading.Result;
+        return Start(options, content, script, window);
+    }
+
+    /// <summary>Waits for the content; a bad file prints its message and gives the exit code, null when it loaded.</summary>
+    private static int? ContentError(Task<GameContent> loading)
+    {
+        try { loading.GetAwaiter().GetResult(); return null; }
+        catch (ContentException e)
+        {
+            Console.Error.WriteLine("convoy: cannot start: " + e.Message);
             return CommandLine.UsageError;
         }
-        try { prefs = FilePreferences.Open(prefsPath, log); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Console.Error.WriteLine($"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
-            return CommandLine.UsageError;
-        }
+    }
 
-        var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
+    /// <summary>Preferences, log and runtime, then the game; a window opened for a start that stops here is closed.</summary>
+    private static int Start(LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets? window)
+    {
+        var handedOver = false;
         try
         {
-            return options.Headless ? HeadlessRun.Run(runtime, options, script) : DesktopHost.Run(runtime, options, content, script);
+            var log = new DebugLog();
+            log.AddSink(new ConsoleLogSink());
+            FileLogSink? fileLog = null;
+            try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
+
+            FilePreferences prefs;
+            var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
+            // A folder would open as an empty store that can never be saved: every change of the session lost.
+            if (Directory.Exists(prefsPath))
+            {
+                Console.Error.WriteLine($"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
+                return CommandLine.UsageError;
+            }
+            try { prefs = FilePreferences.Open(prefsPath, log); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+            {
+                Console.Error.WriteLine($"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
+                return CommandLine.UsageError;
+            }
+
+            var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
+            try
+            {
+                handedOver = true;
+                return window is null ? HeadlessRun.Run(runtime, options, script) : DesktopHost.Run(runtime, options, content, script, window);
+            }
+            finally
+            {
+                runtime.Shutdown();
+                fileLog?.Dispose();
+            }
         }
         finally
         {
-            runtime.Shutdown();
-            fileLog?.Dispose();
+            if (!handedOver && window is not null) DesktopHost.Abandon(window);
         }
     }
 }

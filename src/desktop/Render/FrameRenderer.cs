@@ -36,7 +36,11 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Replays the list; the host calls it between BeginDrawing and EndDrawing.</summary>
-    public void Play() => _player.Play(List);
+    public void Play()
+    {
+        _player.Play(List);
+        Gpu.EndFrame();
+    }
 
     public void Dispose() => Gpu.Dispose();
 }

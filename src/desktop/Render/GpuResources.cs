@@ -10,18 +10,33 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Pixel sizes the font is rasterised at; text picks the nearest size at or above what it needs.</summary>
     private static readonly int[] FontSizes = [18, 28, 44, 68, 104, 160];
 
-    /// <summary>The sizes rasterised ahead, while the window opens: body text on every screen, and the title of the first one.</summary>
-    private static readonly int[] EarlyFonts = [0, 1, 2, 5];
+    /// <summary>The sizes rasterised ahead, while the window opens: body text on every screen.</summary>
+    private static readonly int[] BodyFonts = [0, 1, 2];
+
+    /// <summary>The body sizes and the title's, for a first screen that shows the title (the splash).</summary>
+    private static readonly int[] BodyAndTitleFonts = [0, 1, 2, 5];
+
+    /// <summary>
+    /// Frames a font size may go undrawn before its atlas is freed (about five seconds): a level
+    /// does not keep the title's 8 MB atlas. Drawing it again makes it again, one short stall.
+    /// </summary>
+    private const int ReleaseAfterFrames = 300;
 
     private readonly Mesh[] _meshes;
     private readonly Texture2D[] _textures;
     private readonly Font[] _fonts;
     private readonly bool[] _fontReady;
+    private readonly long[] _fontUsed;
+    private long _frame;
     private readonly PreparedAssets _assets;
     private Material _material;
 
-    /// <summary>Starts the CPU work on workers; call it before opening the window so the two overlap.</summary>
-    public static PreparedAssets Prepare(string fontPath) => PreparedAssets.Start(fontPath, FontSizes, EarlyFonts);
+    /// <summary>
+    /// Starts the CPU work on workers; call it before opening the window so the two overlap. The font
+    /// path may still be loading with the content. <paramref name="title"/>: the first screen draws the title size.
+    /// </summary>
+    public static PreparedAssets Prepare(Task<string?> fontPath, bool title) =>
+        PreparedAssets.Start(fontPath, FontSizes, title ? BodyAndTitleFonts : BodyFonts);
 
     /// <summary>Uploads what <paramref name="assets"/> made (window thread); the font sizes not made yet are made on first use.</summary>
     public GpuResources(PreparedAssets assets)
@@ -40,6 +55,7 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
         _fonts = new Font[FontSizes.Length];
         _fontReady = new bool[FontSizes.Length];
+        _fontUsed = new long[FontSizes.Length];
     }
 
     public LitShader Shader { get; }
@@ -50,7 +66,23 @@ internal sealed unsafe class GpuResources : IDisposable
     public Font Font(int index)
     {
         if (!_fontReady[index]) LoadFont(index);
+        _fontUsed[index] = _frame;
         return _fonts[index];
+    }
+
+    /// <summary>Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/>, made ahead or uploaded.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        for (var i = 0; i < _fonts.Length; i++)
+        {
+            if (_frame - _fontUsed[i] < ReleaseAfterFrames) continue;
+            if (!_fontReady[i]) { _assets.Drop(i); continue; }
+            if (_fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);
+            _fonts[i] = default;
+            _fontReady[i] = false;
+        }
     }
 
     public bool FontLoaded => Font(0).Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -105,7 +137,7 @@ internal sealed unsafe class GpuResources : IDisposable
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         for (var i = 0; i < _fonts.Length; i++)
-            if (_fontReady[i]) Raylib.UnloadFont(_fonts[i]);
+            if (_fontReady[i] && _fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);
         _assets.Dispose();
         Shader.Unload();
     }

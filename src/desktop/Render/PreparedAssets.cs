@@ -19,17 +19,21 @@ internal sealed unsafe class PreparedAssets : IDisposable
     private readonly int[] _codepoints = Codepoints();
     private bool _texturesTaken;
 
-    private PreparedAssets(string fontPath, int[] fontSizes, int[] early)
+    private PreparedAssets(Task<string?> fontPath, int[] fontSizes, int[] early)
     {
         FontSizes = fontSizes;
         _textures = Task.Run(MakeTextures);
-        _fontFile = Task.Run(() => ReadFont(fontPath));
+        _fontFile = fontPath.ContinueWith(path => path.IsCompletedSuccessfully && path.Result is { } p ? ReadFont(p) : null,
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _fonts = new Task<RasterFont>?[fontSizes.Length];
         foreach (var i in early) _fonts[i] = Rasterise(i);
     }
 
-    /// <summary>Starts the work. The atlases of <paramref name="early"/> (indices into <paramref name="fontSizes"/>) are made now, the rest on first use.</summary>
-    public static PreparedAssets Start(string fontPath, int[] fontSizes, int[] early) => new(fontPath, fontSizes, early);
+    /// <summary>
+    /// Starts the work. The atlases of <paramref name="early"/> (indices into <paramref name="fontSizes"/>) are made
+    /// as soon as <paramref name="fontPath"/> is known, the rest on first use; a null or failed path means no font.
+    /// </summary>
+    public static PreparedAssets Start(Task<string?> fontPath, int[] fontSizes, int[] early) => new(fontPath, fontSizes, early);
 
     public int[] FontSizes { get; }
 
@@ -46,6 +50,14 @@ internal sealed unsafe class PreparedAssets : IDisposable
         var task = _fonts[index] ?? Rasterise(index);
         _fonts[index] = null;
         return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Frees the atlas of size <paramref name="index"/> if one was made ahead and nobody took it; a later <see cref="TakeFont"/> makes it again.</summary>
+    public void Drop(int index)
+    {
+        if (_fonts[index] is not { IsCompleted: true } task) return;
+        _fonts[index] = null;
+        task.GetAwaiter().GetResult().Free();
     }
 
     private Task<RasterFont> Rasterise(int index) =>
