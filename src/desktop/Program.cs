@@ -40,12 +40,19 @@ internal static class Program
             }
         }
 
+        // The log, the preferences and the runtime are made on a worker too, once the content is in.
+        var setup = loading.ContinueWith(c => c.IsCompletedSuccessfully ? Setup(options, c.Result) : null,
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+
         PreparedAssets? window = null;
         // Content already known to be bad opens no window at all.
         if (!options.Headless && !loading.IsFaulted && (window = DesktopHost.Open(options, loading)) is null)
         {
             if (ContentError(loading) is { } contentError) return contentError;
             Console.Error.WriteLine(DesktopHost.NoWindow);
+            var made = setup.GetAwaiter().GetResult();
+            made?.Runtime?.Shutdown();
+            made?.FileLog?.Dispose();
             return 1;
         }
         if (ContentError(loading) is { } badContent)
@@ -54,8 +61,27 @@ internal static class Program
             return badContent;
         }
         var content = loading.Result;
-        return Start(options, content, script, window);
+        var game = setup.GetAwaiter().GetResult()!;
+        if (game.Runtime is not { } runtime)
+        {
+            if (window is not null) DesktopHost.Abandon(window);
+            game.FileLog?.Dispose();
+            Console.Error.WriteLine(game.Error);
+            return CommandLine.UsageError;
+        }
+        try
+        {
+            return window is null ? HeadlessRun.Run(runtime, options, script) : DesktopHost.Run(runtime, options, content, script, window);
+        }
+        finally
+        {
+            runtime.Shutdown();
+            game.FileLog?.Dispose();
+        }
     }
+
+    /// <summary>A runtime ready to start, or the message why there is none.</summary>
+    private sealed record GameSetup(GameRuntime? Runtime, FileLogSink? FileLog, string? Error);
 
     /// <summary>Waits for the content; a bad file prints its message and gives the exit code, null when it loaded.</summary>
     private static int? ContentError(Task<GameContent> loading)
@@ -68,48 +94,27 @@ internal static class Program
         }
     }
 
-    /// <summary>Preferences, log and runtime, then the game; a window opened for a start that stops here is closed.</summary>
-    private static int Start(LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets? window)
+    /// <summary>Log, preferences and runtime; touches no window, so it may run beside the window's creation.</summary>
+    private static GameSetup Setup(LaunchOptions options, GameContent content)
     {
-        var handedOver = false;
-        try
-        {
-            var log = new DebugLog();
-            log.AddSink(new ConsoleLogSink());
-            FileLogSink? fileLog = null;
-            try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
+        var log = new DebugLog();
+        log.AddSink(new ConsoleLogSink());
+        FileLogSink? fileLog = null;
+        try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
 
-            FilePreferences prefs;
-            var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
-            // A folder would open as an empty store that can never be saved: every change of the session lost.
-            if (Directory.Exists(prefsPath))
-            {
-                Console.Error.WriteLine($"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
-                return CommandLine.UsageError;
-            }
-            try { prefs = FilePreferences.Open(prefsPath, log); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-            {
-                Console.Error.WriteLine($"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
-                return CommandLine.UsageError;
-            }
-
-            var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
-            try
-            {
-                handedOver = true;
-                return window is null ? HeadlessRun.Run(runtime, options, script) : DesktopHost.Run(runtime, options, content, script, window);
-            }
-            finally
-            {
-                runtime.Shutdown();
-                fileLog?.Dispose();
-            }
-        }
-        finally
+        FilePreferences prefs;
+        var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
+        // A folder would open as an empty store that can never be saved: every change of the session lost.
+        if (Directory.Exists(prefsPath))
+            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
+        try { prefs = FilePreferences.Open(prefsPath, log); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            if (!handedOver && window is not null) DesktopHost.Abandon(window);
+            return new GameSetup(null, fileLog, $"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
         }
+
+        var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
+        return new GameSetup(runtime, fileLog, null);
     }
 }
