@@ -25,6 +25,9 @@ internal static class DesktopHost
     /// </summary>
     public static PreparedAssets? Open(LaunchOptions options, Task<GameContent> content)
     {
+        // Raylib's window library crashes the process instead of failing when there is no display at all.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontPath = content.ContinueWith(c => c.IsCompletedSuccessfully ? c.Result.FontPath : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

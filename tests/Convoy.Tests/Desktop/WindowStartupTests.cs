@@ -34,6 +34,31 @@ public sealed class WindowStartupTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    [Fact]
+    public void Without_any_display_the_window_start_says_so_instead_of_crashing()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-nodisplay-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
+            foreach (var a in new[] { "--seconds", "1", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            start.Environment["XDG_STATE_HOME"] = folder;
+            start.Environment["XDG_DATA_HOME"] = folder;
+            using var process = Process.Start(start)!;
+            process.StandardOutput.Close();
+            var err = process.StandardError.ReadToEnd();
+            Assert.True(process.WaitForExit(60_000), "convoy did not end");
+
+            Assert.Equal(1, process.ExitCode);
+            Assert.Contains(DesktopHost.NoWindow, err, StringComparison.Ordinal);
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     [Theory]
     [InlineData("0", null, null, false)]
     [InlineData("4", "1", "llvmpipe", true)]
