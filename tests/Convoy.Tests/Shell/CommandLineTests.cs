@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Convoy.Desktop;
@@ -106,24 +105,8 @@ public sealed class CommandLineTests : IDisposable
     }
 
     /// <summary>Runs the real program with its data and state folders in this test's temporary folder.</summary>
-    private (int Exit, string Out, string Err) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(_folder, "data");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(_folder, "state");
-        start.Environment["HOME"] = _folder;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill();
-            throw new Xunit.Sdk.XunitException("convoy did not exit within 120 s");
-        }
-        return (process.ExitCode, output.Result, error.Result);
-    }
+    private (int Exit, string Out, string Err) Run(params string[] args) =>
+        Convoy.Tests.Reliability.ConvoyProcess.Run(_folder, new Dictionary<string, string>(), args);
 
     /// <summary>The real-time stamp of a console log line ("[   8.017] info  scene loaded: MainMenu").</summary>
     private static double LineTime(string console, string message)
