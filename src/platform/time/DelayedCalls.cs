@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.Time;
@@ -31,11 +32,16 @@ public sealed class DelayedCallScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> MethodCache = new();
     private readonly GameClock _clock;
+    private readonly CallbackFaults _faults;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
     private long _nextOrder;
 
-    internal DelayedCallScheduler(GameClock clock) => _clock = clock;
+    internal DelayedCallScheduler(GameClock clock, CallbackFaults faults)
+    {
+        _clock = clock;
+        _faults = faults;
+    }
 
     public int Count => _calls.Count;
 
@@ -83,9 +89,10 @@ public sealed class DelayedCallScheduler
             if (c.Cancelled || !c.Owner.IsAlive) continue;
             c.Done = true;
             try { c.Method.Invoke(c.Owner, null); }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
+            catch (TargetInvocationException e) when (e.InnerException is { } fault)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                // Each call on its own: a faulty one is logged and the others due this frame still run.
+                if (!_faults.Absorb(c.Owner, fault)) ExceptionDispatchInfo.Capture(fault).Throw();
             }
         }
         _due.Clear();

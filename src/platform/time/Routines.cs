@@ -36,9 +36,14 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     private readonly GameClock _clock;
+    private readonly CallbackFaults _faults;
     private readonly List<Routine> _routines = new();
 
-    internal RoutineRunner(GameClock clock) => _clock = clock;
+    internal RoutineRunner(GameClock clock, CallbackFaults faults)
+    {
+        _clock = clock;
+        _faults = faults;
+    }
 
     public int Count => _routines.Count;
 
@@ -68,7 +73,12 @@ public sealed class RoutineRunner
             // One step a frame: a routine started earlier in this frame (in an update) waits for the next.
             if (r.LastStepFrame == _clock.FrameCount) continue;
             if (_clock.RealTime < r.ResumeRealTime || _clock.GameTime < r.ResumeGameTime) continue;
-            Advance(r);
+            try { Advance(r); }
+            catch (Exception e) when (_faults.Absorb(r.Owner, e))
+            {
+                // A body that threw cannot go on; the routines after it still step this frame.
+                r.Finished = true;
+            }
         }
         _routines.RemoveAll(static r => r.Finished);
     }
