@@ -146,13 +146,13 @@ public class ComponentLifecycleTests
     {
         TestController.Reset();
         var world = new TestWorld(("Level", s => s.CreateObject("controller").AddComponent<TestController>())).Start();
-        var previous = TestController.instance;
+        var previous = TestController.Instance;
         Assert.NotNull(previous);
         for (var i = 0; i < 50; i++)
         {
             world.Runtime.Scenes.LoadScene("Level");
             world.Frames(1);
-            var current = TestController.instance;
+            var current = TestController.Instance;
             Assert.NotNull(current);
             Assert.NotSame(previous, current);
             Assert.False(previous!.IsAlive);

@@ -52,7 +52,7 @@ internal sealed class Recorder : Component
 internal sealed class TestController : Component
 {
     private static TestController? _instance;
-    public static TestController? instance => Alive(_instance) ? _instance : null;
+    public static TestController? Instance => Alive(_instance) ? _instance : null;
     public static void Reset() => _instance = null;
 
     public int Loads { get; private set; }
