@@ -9,12 +9,6 @@ using Convoy.Platform.UI;
 
 namespace Convoy.Platform.Hosting;
 
-/// <summary>Work a service does at the start of every frame on the main loop (the ad network delivers its events here).</summary>
-public interface IFrameService
-{
-    void OnFrameStart(GameRuntime runtime);
-}
-
 /// <summary>
 /// The engine of one process: clock, scenes, components, physics, UI, preferences, log and services,
 /// and the main loop that both hosts drive through <see cref="RunFrame"/>. The order of one frame

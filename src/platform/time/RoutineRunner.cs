@@ -3,32 +3,6 @@ using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.Time;
 
-/// <summary>Yield from a routine to resume after this many seconds of real (unscaled) time.</summary>
-public sealed class WaitRealSeconds(double seconds)
-{
-    public double Seconds { get; } = seconds;
-}
-
-/// <summary>Yield from a routine to resume after this many seconds of game (scaled) time.</summary>
-public sealed class WaitGameSeconds(double seconds)
-{
-    public double Seconds { get; } = seconds;
-}
-
-/// <summary>A running routine; owned by a component and stopped with it.</summary>
-public sealed class Routine
-{
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; }
-
-    public Component Owner { get; }
-    internal IEnumerator Body { get; }
-    internal double ResumeRealTime { get; set; } = double.NegativeInfinity;
-    internal double ResumeGameTime { get; set; } = double.NegativeInfinity;
-    internal long LastStepFrame { get; set; } = -1;
-    public bool Finished { get; internal set; }
-    public void Stop() => Finished = true;
-}
-
 /// <summary>
 /// Resumable methods. <c>yield return null</c> waits a frame; <see cref="WaitRealSeconds"/> and
 /// <see cref="WaitGameSeconds"/> wait for time to pass on the real or the game clock.
