@@ -4,15 +4,8 @@ namespace Convoy.Platform.Ads;
 public sealed class AdRequestBuilder
 {
     private readonly MobileAds _network;
-    private readonly List<string> _keywords = new();
 
     internal AdRequestBuilder(MobileAds network) => _network = network;
 
-    public AdRequestBuilder AddKeyword(string keyword)
-    {
-        _keywords.Add(keyword);
-        return this;
-    }
-
-    public AdRequest Build() => new(_network, _keywords.ToArray());
+    public AdRequest Build() => new(_network);
 }

@@ -10,7 +10,6 @@ public sealed class AnimationPlayer : Component
     private float _time;
 
     public string? CurrentState => _playing?.Name;
-    public bool IsPlaying => _playing is not null && _time < _playing.Length;
 
     public void AddClip(AnimationClip clip) => _clips[clip.Name] = clip;
 

@@ -73,7 +73,6 @@ public sealed class GameRuntime
     public event Action? FrameEnded;
 
     public void AddFrameService(IFrameService service) => _frameServices.Add(service);
-    public void RemoveFrameService(IFrameService service) => _frameServices.Remove(service);
 
     public void NotifyAppState(bool foreground) => AppStateChanged?.Invoke(foreground);
 

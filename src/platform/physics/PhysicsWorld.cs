@@ -65,11 +65,9 @@ public sealed class PhysicsWorld
     {
         if (body.IsKinematic || !body.IsAlive || yawRadians == 0) return;
         var transform = body.Transform;
-        var before = transform.LocalRotation;
         transform.WorldRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRadians) * transform.WorldRotation);
         CollectBodyColliders(body);
         ResolvePenetration(body, out _);
-        _ = before;
     }
 
     private void CollectBodyColliders(Body body)
@@ -152,7 +150,4 @@ public sealed class PhysicsWorld
             catch (Exception e) when (_faults.Absorb(c, e)) { }
         }
     }
-
-    /// <summary>True when the two colliders overlap now; for tests and bots.</summary>
-    public static bool Overlapping(BoxCollider a, BoxCollider b) => a.World().Overlaps(b.World(), out _);
 }

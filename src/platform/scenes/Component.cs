@@ -51,8 +51,6 @@ public abstract class Component
     public DelayedCall Invoke(string operationName, float delaySeconds) =>
         Runtime.DelayedCalls.Schedule(this, operationName, delaySeconds);
 
-    public void CancelInvoke(string operationName) => Runtime.DelayedCalls.Cancel(this, operationName);
-
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);
 

@@ -28,7 +28,6 @@ public sealed class SceneDirector
     public Scene Active { get; private set; }
     public Scene Persistent { get; }
     public int ActiveSceneBuildIndex => Active.BuildIndex;
-    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
     public bool LoadPending => _pending is not null;
     public int LoadsCompleted { get; private set; }
 

@@ -35,19 +35,6 @@ public sealed class DelayedCallScheduler
         return call;
     }
 
-    public bool IsScheduled(Component owner, string operationName)
-    {
-        foreach (var c in _calls)
-            if (c.Owner == owner && c.OperationName == operationName && !c.Cancelled) return true;
-        return false;
-    }
-
-    public void Cancel(Component owner, string operationName)
-    {
-        foreach (var c in _calls)
-            if (c.Owner == owner && c.OperationName == operationName) c.Cancel();
-    }
-
     internal void CancelAll(Component owner)
     {
         foreach (var c in _calls)
