@@ -19,7 +19,8 @@ namespace Convoy.Platform.Scenes;
 ///   4. at the end of the frame: destroyed objects are removed, scene loads take effect,
 ///      changed preferences reach disk.
 /// Callbacks of inactive or destroyed objects never run. Destroying an object cancels the delayed
-/// calls and routines its components own.
+/// calls and routines its components own. A fault in one callback (a component's, a delayed call's,
+/// a routine's, a trigger handler's) is logged, and the callbacks beside it in that frame still run.
 /// </summary>
 public abstract class Component
 {
