@@ -30,18 +30,24 @@ internal static class GameScenes
     /// </summary>
     public static void EnterLevel(GameRuntime runtime, HeadlessHost host, GameContent content, int mode, int level)
     {
-        MainManager.Mode1_bool = mode == 1;
-        MainManager.Mode2_bool = mode == 2;
-        MainManager.Mode3_bool = mode == 3;
-        MainManager.LevelNumber = level;
-        MainManager.currentTime = content.Levels.Mode(mode).Levels[level - 1].TimeLimit;
         runtime.Prefs.SetInt(SavedKeys.Player, 0);
-        runtime.Scenes.LoadScene(SceneNames.GameScene);
+        LoadLevel(runtime, content, mode, level);
         if (!host.RunUntil(() => runtime.Ui.FindButton("ContinueMission") is not null, 10))
             throw new InvalidOperationException($"level {mode}-{level}: no continue button on its objective panel");
         runtime.Ui.FindButton("ContinueMission")!.Press();
         host.StepFrame();
         runtime.Input.GamepadThrottle = 1;
+    }
+
+    /// <summary>Hands a level over as the menu does and asks for its scene; it loads at the end of the frame.</summary>
+    public static void LoadLevel(GameRuntime runtime, GameContent content, int mode, int level)
+    {
+        MainManager.Mode1_bool = mode == 1;
+        MainManager.Mode2_bool = mode == 2;
+        MainManager.Mode3_bool = mode == 3;
+        MainManager.LevelNumber = level;
+        MainManager.currentTime = content.Levels.Mode(mode).Levels[level - 1].TimeLimit;
+        runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 
     public static void Pause(GameRuntime runtime, HeadlessHost host)

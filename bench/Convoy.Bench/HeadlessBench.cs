@@ -129,6 +129,46 @@ internal static class HeadlessBench
             $"{Row.F(simulated / 60, "0.0")} game minutes in {Row.F(watch.Elapsed.TotalSeconds, "0.0")} s" + (finished ? "" : "; the campaign did not finish within 4 game hours"));
     }
 
+    /// <summary>
+    /// Menu and level loaded in turn through all the levels: the managed heap after a full collection
+    /// at load <paramref name="baseline"/> and at load <paramref name="loads"/>. Whatever one load leaves
+    /// behind grows the heap by that much times the loads between.
+    /// </summary>
+    public static Row HeapGrowth(GameContent content, int baseline = 1_000, int loads = 10_000)
+    {
+        var (runtime, host) = GameScenes.AtMenu(content);
+        var levels = new List<(int Mode, int Level)>();
+        for (var mode = 1; mode <= 3; mode++)
+            for (var level = 1; level <= content.Levels.Mode(mode).Levels.Count; level++) levels.Add((mode, level));
+        long atBaseline = 0;
+        for (var i = 1; i <= loads; i++)
+        {
+            if (i % 2 == 1)
+            {
+                var (mode, level) = levels[(i / 2) % levels.Count];
+                GameScenes.LoadLevel(runtime, content, mode, level);
+            }
+            else runtime.Scenes.LoadScene(SceneNames.MainMenu);
+            host.StepFrames(3);
+            var expected = i % 2 == 1 ? SceneNames.GameSceneIndex : SceneNames.MainMenuIndex;
+            if (runtime.Scenes.ActiveSceneBuildIndex != expected) throw new InvalidOperationException($"load {i}: scene {expected} did not load");
+            if (i == baseline) atBaseline = HeapAfterCollection();
+        }
+        var grown = (HeapAfterCollection() - atBaseline) / 1024.0;
+        var faults = runtime.FaultCount;
+        runtime.Shutdown();
+        return new Row($"heap growth, loads {baseline.ToString("N0", Row.Inv)} to {loads.ToString("N0", Row.Inv)}", Row.F(grown, "0") + " KiB", "<= 2 MB", grown <= 2048 && faults == 0,
+            $"menu and level in turn through all {levels.Count} levels, 3 frames each, heap after a full collection" + (faults == 0 ? "" : $"; {faults} faults logged"));
+    }
+
+    private static long HeapAfterCollection()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(true);
+    }
+
     /// <summary>Memory after playing the heaviest level for a while: the process's peak working set and the GC heap.</summary>
     public static Row Memory(GameContent content, (int Mode, int Level, int Colliders, int Components) heaviest)
     {

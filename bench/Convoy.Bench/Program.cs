@@ -43,6 +43,7 @@ internal static class Program
             rows.Add(HeadlessBench.FrameCost(content, heaviest));
             rows.Add(HeadlessBench.Campaign(content));
             rows.Add(HeadlessBench.Memory(content, heaviest));
+            rows.Add(HeadlessBench.HeapGrowth(content));
             if (HasDisplay())
             {
                 Published.Build();

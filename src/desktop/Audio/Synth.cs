@@ -40,20 +40,20 @@ internal static class Synth
     /// <summary>Eight seconds of a snare-and-bass march with a soft pad; it loops seamlessly.</summary>
     public static short[] Music()
     {
-        const double bpm = 120, beat = 60 / bpm;
+        const double Bpm = 120, Beat = 60 / Bpm;
         double[] bass = [98.0, 98.0, 130.81, 146.83, 98.0, 98.0, 116.54, 87.31];
         double[][] chords = [[196.0, 246.94, 293.66], [261.63, 329.63, 392.0], [233.08, 293.66, 349.23], [174.61, 220.0, 261.63]];
-        return Render(16 * beat, t =>
+        return Render(16 * Beat, t =>
         {
-            var b = (int)(t / beat);
-            var inBeat = t - b * beat;
+            var b = (int)(t / Beat);
+            var inBeat = t - b * Beat;
             var bassTone = Triangle(t * bass[(b / 2) % bass.Length]) * 0.35 * Math.Exp(-inBeat * 3);
             var chord = chords[(b / 4) % chords.Length];
             var pad = 0.0;
             foreach (var f in chord) pad += Math.Sin(t * 2 * Math.PI * f) * 0.05;
-            var half = t / (beat / 2);
+            var half = t / (Beat / 2);
             var h = (int)half;
-            var inHalf = (half - h) * beat / 2;
+            var inHalf = (half - h) * Beat / 2;
             var snare = (h % 4 == 2 || h % 8 == 7) ? Noise(h * 7919 + (int)(inHalf * Rate)) * 0.18 * Math.Exp(-inHalf * 30) : 0;
             return (bassTone + pad + snare) * 0.6;
         });

@@ -12,9 +12,8 @@ internal readonly struct Frustum
     private readonly Vector3 _eye, _forward;
     private readonly float _far, _cosHalf, _sinHalf;
 
-    public Frustum(Vector3 eye, Vector3 forward, Vector3 up, float fovDegrees, float aspect, float far)
+    public Frustum(Vector3 eye, Vector3 forward, float fovDegrees, float aspect, float far)
     {
-        _ = up;
         _eye = eye;
         _forward = Vector3.Normalize(forward);
         _far = far;

@@ -45,7 +45,7 @@ internal sealed class SceneDrawBuilder
         e.FogStart = env.FogStart;
         e.FogEnd = env.FogEnd;
 
-        var frustum = new Frustum(position, camera.Forward(), camera.Up, camera.FieldOfView, aspect, camera.Far);
+        var frustum = new Frustum(position, camera.Forward(), camera.FieldOfView, aspect, camera.Far);
         list.Add(DrawKind.Begin3D);
         var opaqueStart = list.Count;
         AddRenderers(runtime, list, in frustum, opaque: true);

@@ -76,12 +76,4 @@ public sealed class ScriptPlayer
     }
 
     private static void Log(GameRuntime runtime, ScriptStep step) => runtime.Log.Info($"script line {step.Line}: {step.Text}");
-
-    /// <summary>The time of the last step, holds included; hosts may run until then.</summary>
-    public static double EndTime(IReadOnlyList<ScriptStep> steps)
-    {
-        var end = 0.0;
-        foreach (var s in steps) end = Math.Max(end, s.At + s.Duration);
-        return end;
-    }
 }

@@ -19,7 +19,6 @@ public sealed class DebugLog
     public Func<(double RealTime, long Frame)>? Stamp { get; set; }
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Error(string message) => Write(LogLevel.Error, message);

@@ -9,12 +9,6 @@ using Convoy.Platform.UI;
 
 namespace Convoy.Platform.Hosting;
 
-/// <summary>Work a service does at the start of every frame on the main loop (the ad network delivers its events here).</summary>
-public interface IFrameService
-{
-    void OnFrameStart(GameRuntime runtime);
-}
-
 /// <summary>
 /// The engine of one process: clock, scenes, components, physics, UI, preferences, log and services,
 /// and the main loop that both hosts drive through <see cref="RunFrame"/>. The order of one frame
@@ -27,6 +21,7 @@ public sealed class GameRuntime
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<IFrameService> _frameServices = new();
+    private readonly CallbackFaults _faults;
     private bool _building;
     private int _nextObjectId;
 
@@ -37,8 +32,10 @@ public sealed class GameRuntime
         Log = log ?? new DebugLog();
         Log.Stamp ??= () => (Clock!.RealTime, Clock.FrameCount);
         Clock = new GameClock();
-        DelayedCalls = new DelayedCallScheduler(Clock);
-        Routines = new RoutineRunner(Clock);
+        _faults = new CallbackFaults(Log);
+        DelayedCalls = new DelayedCallScheduler(Clock, _faults);
+        Routines = new RoutineRunner(Clock, _faults);
+        Physics = new PhysicsWorld(_faults);
         App = new AppServices(Log, urlLauncher ?? new RecordingUrlLauncher());
         if (Options.Offline) App.ReachabilityOverride = NetworkReachability.NotReachable;
         Scenes = new SceneDirector(this);
@@ -54,7 +51,7 @@ public sealed class GameRuntime
     public AudioService Audio { get; } = new();
     public InputState Input { get; } = new();
     public UiSystem Ui { get; } = new();
-    public PhysicsWorld Physics { get; } = new();
+    public PhysicsWorld Physics { get; }
     public RendererRegistry Renderers { get; } = new();
     public SceneDirector Scenes { get; }
     public DelayedCallScheduler DelayedCalls { get; }
@@ -63,9 +60,9 @@ public sealed class GameRuntime
     /// <summary>The seeded random source of the process (--seed).</summary>
     public Random Random { get; }
 
-    /// <summary>When set, a fault in a component callback is thrown to the host; otherwise it is logged and the frame goes on.</summary>
-    public bool RethrowComponentFaults { get; set; }
-    public int FaultCount { get; private set; }
+    /// <summary>When set, a fault in a game callback is thrown to the host; otherwise it is logged and the frame goes on.</summary>
+    public bool RethrowComponentFaults { get => _faults.Rethrow; set => _faults.Rethrow = value; }
+    public int FaultCount => _faults.Count;
     public int LiveObjectCount { get; private set; }
     public int ComponentCount => _components.Count;
 
@@ -76,7 +73,6 @@ public sealed class GameRuntime
     public event Action? FrameEnded;
 
     public void AddFrameService(IFrameService service) => _frameServices.Add(service);
-    public void RemoveFrameService(IFrameService service) => _frameServices.Remove(service);
 
     public void NotifyAppState(bool foreground) => AppStateChanged?.Invoke(foreground);
 
@@ -245,12 +241,7 @@ public sealed class GameRuntime
 
     private void Guard<T>(T target, Action<T, GameRuntime> action, GameRuntime self)
     {
-        if (RethrowComponentFaults) { action(target, self); return; }
         try { action(target, self); }
-        catch (Exception e)
-        {
-            FaultCount++;
-            Log.Error($"fault in {target}: {e}");
-        }
+        catch (Exception e) when (_faults.Absorb(target!, e)) { }
     }
 }

@@ -1,8 +1,5 @@
 namespace Convoy.Platform.Hosting;
 
-/// <summary>How a viewer treats full-screen ads: a person decides, or a bot watches or closes at once.</summary>
-public enum AdViewerPolicy { Interactive, Watch, Close, NoFill }
-
 /// <summary>Everything the command line can set; hosts and the game read it.</summary>
 public sealed record LaunchOptions
 {

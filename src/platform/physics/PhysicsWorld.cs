@@ -23,7 +23,10 @@ public sealed class PhysicsWorld
     private HashSet<long> _contacts = new();
     private HashSet<long> _nextContacts = new();
     private readonly List<(BoxCollider, BoxCollider)> _entered = new();
+    private readonly CallbackFaults _faults;
     private int _nextId;
+
+    internal PhysicsWorld(CallbackFaults faults) => _faults = faults;
 
     public int ColliderCount => _colliders.Count;
 
@@ -62,11 +65,9 @@ public sealed class PhysicsWorld
     {
         if (body.IsKinematic || !body.IsAlive || yawRadians == 0) return;
         var transform = body.Transform;
-        var before = transform.LocalRotation;
         transform.WorldRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawRadians) * transform.WorldRotation);
         CollectBodyColliders(body);
         ResolvePenetration(body, out _);
-        _ = before;
     }
 
     private void CollectBodyColliders(Body body)
@@ -129,7 +130,7 @@ public sealed class PhysicsWorld
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     /// <summary>Tells the components of <paramref name="receiver"/>'s object (and of its body's object) about <paramref name="other"/>.</summary>
-    private static void Deliver(BoxCollider receiver, BoxCollider other)
+    private void Deliver(BoxCollider receiver, BoxCollider other)
     {
         var obj = receiver.Object;
         Notify(obj, other);
@@ -137,16 +138,16 @@ public sealed class PhysicsWorld
         if (bodyObject is not null && bodyObject != obj) Notify(bodyObject, other);
     }
 
-    private static void Notify(SceneObject obj, BoxCollider other)
+    private void Notify(SceneObject obj, BoxCollider other)
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if (c.CanRun && c.Created) c.OnTriggerEnter(other);
+            if (!c.CanRun || !c.Created) continue;
+            // Each handler on its own: a faulty one is logged and the other contacts of the frame are still told.
+            try { c.OnTriggerEnter(other); }
+            catch (Exception e) when (_faults.Absorb(c, e)) { }
         }
     }
-
-    /// <summary>True when the two colliders overlap now; for tests and bots.</summary>
-    public static bool Overlapping(BoxCollider a, BoxCollider b) => a.World().Overlaps(b.World(), out _);
 }

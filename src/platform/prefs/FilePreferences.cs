@@ -29,7 +29,6 @@ public sealed class FilePreferences : MemoryPreferences
     /// <summary>Path of the file the last load moved aside, if it was unreadable.</summary>
     public string? QuarantinedPath { get; private set; }
 
-    public bool IsDirty => _dirty;
 
     /// <summary>The default location: $XDG_DATA_HOME/convoy/prefs.json, else ~/.local/share/convoy/prefs.json.</summary>
     public static string DefaultPath()

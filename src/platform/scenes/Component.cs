@@ -19,7 +19,8 @@ namespace Convoy.Platform.Scenes;
 ///   4. at the end of the frame: destroyed objects are removed, scene loads take effect,
 ///      changed preferences reach disk.
 /// Callbacks of inactive or destroyed objects never run. Destroying an object cancels the delayed
-/// calls and routines its components own.
+/// calls and routines its components own. A fault in one callback (a component's, a delayed call's,
+/// a routine's, a trigger handler's) is logged, and the callbacks beside it in that frame still run.
 /// </summary>
 public abstract class Component
 {
@@ -50,8 +51,6 @@ public abstract class Component
     /// <summary>Calls the named parameterless operation of this component after <paramref name="delaySeconds"/> of game time.</summary>
     public DelayedCall Invoke(string operationName, float delaySeconds) =>
         Runtime.DelayedCalls.Schedule(this, operationName, delaySeconds);
-
-    public void CancelInvoke(string operationName) => Runtime.DelayedCalls.Cancel(this, operationName);
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator body) => Runtime.Routines.Start(this, body);

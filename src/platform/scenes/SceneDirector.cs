@@ -2,9 +2,6 @@ using Convoy.Platform.Hosting;
 
 namespace Convoy.Platform.Scenes;
 
-/// <summary>A scene the build knows: its load name, build index and the code that lays it out.</summary>
-public sealed record SceneDefinition(string Name, int BuildIndex, Action<Scene> Build);
-
 /// <summary>
 /// The build list, the active scene, the objects kept across loads, and scene loading.
 /// A synchronous load takes effect at the end of the frame it was asked in; an asynchronous one
@@ -31,7 +28,6 @@ public sealed class SceneDirector
     public Scene Active { get; private set; }
     public Scene Persistent { get; }
     public int ActiveSceneBuildIndex => Active.BuildIndex;
-    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
     public bool LoadPending => _pending is not null;
     public int LoadsCompleted { get; private set; }
 

@@ -16,7 +16,6 @@ public sealed class Transform
     public SceneObject Object { get; }
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => _children;
-    public int ChildCount => _children.Count;
 
     public Vector3 LocalPosition { get; set; }
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;

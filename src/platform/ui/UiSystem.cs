@@ -27,7 +27,6 @@ public sealed class UiSystem
     public UiButton? Focused { get; set; }
 
     public void AddInterceptor(IPointerInterceptor interceptor) => _interceptors.Add(interceptor);
-    public void RemoveInterceptor(IPointerInterceptor interceptor) => _interceptors.Remove(interceptor);
 
     internal void Register(UiCanvas canvas)
     {

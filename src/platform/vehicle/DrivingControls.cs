@@ -138,7 +138,4 @@ public sealed class DrivingControls : Component
         if (WheelImage is not null) WheelImage.Rotation = _wheel * WheelTurnDegrees;
         return _wheel;
     }
-
-    /// <summary>Pointer point on the canvas; for tests of the schemes.</summary>
-    public Vector2 PointerOnCanvas => Runtime.Ui.Screen.ToCanvas(Runtime.Input.PointerPosition);
 }

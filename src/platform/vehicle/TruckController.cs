@@ -45,7 +45,6 @@ public sealed class TruckController : Component
     /// <summary>When true, the truck sets the runtime's engine hum from its speed.</summary>
     public bool DrivesEngineSound { get; set; } = true;
 
-    public int WheelCount => _wheels.Count;
 
     /// <summary>The wheels to turn, front ones first; the first <paramref name="frontCount"/> also steer.</summary>
     public void SetWheels(IEnumerable<Transform> wheels, int frontCount)

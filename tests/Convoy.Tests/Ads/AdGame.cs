@@ -8,7 +8,7 @@ using Convoy.Tests.Support;
 namespace Convoy.Tests.Ads;
 
 /// <summary>The game from the splash with the ad network's knobs at hand, set before the first frame.</summary>
-internal sealed class AdGame : IDisposable
+public sealed class AdGame : IDisposable
 {
     private AdGame(GameHarness game) => Game = game;
 

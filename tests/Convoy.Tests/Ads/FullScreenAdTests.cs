@@ -108,19 +108,35 @@ public class FullScreenAdTests
         Assert.Equal(2, ad.Sdk.ShownCount);
     }
 
-    [Fact]
-    public void A_full_screen_ad_keeps_taps_from_the_screen_beneath_until_its_close_button_is_tapped()
+    public static readonly TheoryData<string, Action<AdGame>, FullScreenAdKind> FullScreenShows = new()
     {
-        using var ad = AdGame.Start();
-        ad.ToMenu();
-        ad.Ads.ShowInterstitialNew();
-        var play = ad.Game.Runtime.Ui.FindButton("Play")!.CanvasRect.Center;
-        ad.Game.Host.TapCanvas(play);
-        Assert.DoesNotContain(1, ad.Game.ShownPanels());
-        ad.Seconds(2.1);
-        ad.Game.Host.TapCanvas(AdLayout.CloseButton.Center);
-        Assert.Null(ad.Sdk.FullScreen);
-        ad.Game.Host.TapCanvas(play);
-        Assert.Contains(1, ad.Game.ShownPanels());
+        { "interstitial", a => a.Ads.ShowInterstitialNew(), FullScreenAdKind.Interstitial },
+        { "rewarded video", a => a.Ads.ShowVidnetRewardedVideoAd(), FullScreenAdKind.Rewarded },
+        { "rewarded interstitial", a => a.Ads.ShowRewardedInterstitialAd(), FullScreenAdKind.RewardedInterstitial },
+        { "app open", a => a.Game.Runtime.NotifyAppState(true), FullScreenAdKind.AppOpen },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullScreenShows))]
+    public void A_full_screen_ad_keeps_taps_from_the_screen_beneath_until_its_close_button_is_tapped(string ad, Action<AdGame> show, FullScreenAdKind kind)
+    {
+        using var game = AdGame.Start();
+        game.ToMenu();
+        game.Settle();
+        show(game);
+        game.Frames(1);
+        Assert.True(game.Sdk.FullScreen?.Kind == kind, $"{ad}: {game.Sdk.FullScreen?.Kind.ToString() ?? "nothing"} on screen");
+        var play = game.Game.Runtime.Ui.FindButton("Play")!.CanvasRect.Center;
+        game.Game.Host.TapCanvas(play);
+        Assert.DoesNotContain(1, game.Game.ShownPanels());
+
+        // The close button waits its delay; a tap on it before then is swallowed like any other.
+        game.Game.Host.TapCanvas(AdLayout.CloseButton.Center);
+        Assert.NotNull(game.Sdk.FullScreen);
+        game.Seconds(2.1);
+        game.Game.Host.TapCanvas(AdLayout.CloseButton.Center);
+        Assert.Null(game.Sdk.FullScreen);
+        game.Game.Host.TapCanvas(play);
+        Assert.Contains(1, game.Game.ShownPanels());
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Convoy.Platform.Ads;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
@@ -117,20 +116,6 @@ public class MobileAdsTests
         _host.StepSeconds(3);
         Assert.DoesNotContain("earned", _events);
         Assert.Contains("closed", _events);
-    }
-
-    [Fact]
-    public void A_full_screen_ad_swallows_presses_and_a_tap_on_its_close_button_closes_it()
-    {
-        var ad = LoadedRewarded();
-        ad.Show();
-        var point = new Vector2(960, 540);
-        Assert.True(Sdk.HandlePointer(_runtime.Input, point));
-        _host.StepSeconds(1.5);
-        Assert.NotNull(Sdk.FullScreen);
-        _host.TapCanvas(AdLayout.CloseButton.Center);
-        Assert.Null(Sdk.FullScreen);
-        Assert.False(Sdk.HandlePointer(_runtime.Input, point));
     }
 
     [Fact]

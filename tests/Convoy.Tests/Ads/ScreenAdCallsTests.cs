@@ -33,34 +33,33 @@ public class ScreenAdCallsTests
         Assert.Equal([SB, SB, HL, STM, HTR, HLBL, HTL, HBR], calls);
     }
 
-    public static TheoryData<string, string[], Action<MainManager>, string[]> MenuChanges => new()
+    public static TheoryData<string, string[], Action<MainManager>, string[], bool> MenuChanges => new()
     {
-        { "back, shop over main menu", ["Store"], m => m.BackTopBar(), [SB, HBR] },
-        { "back, shop over garage", ["Play", "OpenMode(1)", MenuSteps.LevelBinding(1, 1), "LevelSelected", "Store"], m => m.BackTopBar(), [HB, SBR] },
-        { "back, mode selection", ["Play"], m => m.BackTopBar(), [HL, HBR, SB] },
-        { "back, level selection", ["Play", "OpenMode(1)"], m => m.BackTopBar(), [SBR] },
-        { "back, garage", ["Play", "OpenMode(1)", MenuSteps.LevelBinding(1, 1), "LevelSelected"], m => m.BackTopBar(), [SBR] },
-        { "back on the main menu, twice", [], m => { m.BackTopBar(); m.BackTopBar(); }, [.. QuitOrSettingsShown, .. QuitOrSettingsShown] },
-        { "store", [], m => m.Store(), [SBR, HB] },
-        { "quit, no", [], m => { m.BackTopBar(); Ads_Manager.RecordedCalls!.Clear(); m.GameQuitNo(); }, MainMenuBack },
-        { "settings open", [], m => m.SettingsOpen(), QuitOrSettingsShown },
-        { "settings close", [], m => { m.SettingsOpen(); Ads_Manager.RecordedCalls!.Clear(); m.CloseSettings(); }, MainMenuBack },
-        { "play", [], m => m.Play(), [HB, STM, SBR] },
-        { "load level", ["Play", "OpenMode(1)", MenuSteps.LevelBinding(1, 1), "LevelSelected"], m => m.LoadLevel(), [SIN, HTM, STR, SL, STL, SLBL, HBR] },
+        { "back, shop over main menu", ["Store"], m => m.BackTopBar(), [SB, HBR], true },
+        { "back, shop over garage", ["Play", "OpenMode(1)", MenuSteps.LevelBinding(1, 1), "LevelSelected", "Store"], m => m.BackTopBar(), [HB, SBR], false },
+        { "back, mode selection", ["Play"], m => m.BackTopBar(), [HL, HBR, SB], false },
+        { "back, level selection", ["Play", "OpenMode(1)"], m => m.BackTopBar(), [SBR], false },
+        { "back, garage", ["Play", "OpenMode(1)", MenuSteps.LevelBinding(1, 1), "LevelSelected"], m => m.BackTopBar(), [SBR], false },
+        { "back on the main menu, twice", [], m => { m.BackTopBar(); m.BackTopBar(); }, [.. QuitOrSettingsShown, .. QuitOrSettingsShown], false },
+        { "store", [], m => m.Store(), [SBR, HB], false },
+        { "quit, no", [], m => { m.BackTopBar(); Ads_Manager.RecordedCalls!.Clear(); m.GameQuitNo(); }, MainMenuBack, false },
+        { "settings open", [], m => m.SettingsOpen(), QuitOrSettingsShown, false },
+        { "settings close", [], m => { m.SettingsOpen(); Ads_Manager.RecordedCalls!.Clear(); m.CloseSettings(); }, MainMenuBack, false },
+        { "play", [], m => m.Play(), [HB, STM, SBR], false },
+        { "load level", ["Play", "OpenMode(1)", MenuSteps.LevelBinding(1, 1), "LevelSelected"], m => m.LoadLevel(), [SIN, HTM, STR, SL, STL, SLBL, HBR], false },
     };
 
     [Theory]
     [MemberData(nameof(MenuChanges))]
-    public void Menu_screen_changes_make_their_ad_calls(string change, string[] taps, Action<MainManager> operation, string[] expected)
+    public void Menu_screen_changes_make_their_ad_calls(string change, string[] taps, Action<MainManager> operation, string[] expected, bool logsMain)
     {
-        _ = change;
         using var game = GameHarness.StartAtMenu();
         foreach (var tap in taps) game.Tap(tap);
         var calls = Ads_Manager.StartRecordingCalls();
         game.Log.Clear();
         operation(game.Menu());
         Assert.Equal(expected, calls);
-        if (change == "back, shop over main menu") Assert.Contains("Main", game.Log.Messages());
+        Assert.True(logsMain == game.Log.Contains("Main"), $"{change}: the line \"Main\" {(logsMain ? "is missing" : "was logged")}");
     }
 
     private static GameHarness StartInLevel()

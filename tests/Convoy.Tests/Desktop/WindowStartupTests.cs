@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Convoy.Desktop;
+using Convoy.Tests.Reliability;
 
 namespace Convoy.Tests.Desktop;
 
@@ -41,19 +41,10 @@ public sealed class WindowStartupTests
         Directory.CreateDirectory(folder);
         try
         {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
-            foreach (var a in new[] { "--seconds", "1", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            start.Environment["XDG_STATE_HOME"] = folder;
-            start.Environment["XDG_DATA_HOME"] = folder;
-            using var process = Process.Start(start)!;
-            process.StandardOutput.Close();
-            var err = process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(60_000), "convoy did not end");
+            var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+            var (exit, _, err) = ConvoyProcess.Run(folder, ["--seconds", "1", "--prefs", Path.Combine(folder, "prefs.json")], env);
 
-            Assert.Equal(1, process.ExitCode);
+            Assert.True(exit == 1, $"exit {exit}, expected 1; stderr:\n{err}");
             Assert.Contains(DesktopHost.NoWindow, err, StringComparison.Ordinal);
         }
         finally { Directory.Delete(folder, recursive: true); }
@@ -74,23 +65,7 @@ public sealed class WindowStartupTests
 
     private static (int Exit, string Err) RunInWindow(string folder, string content, params string[] args)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        if (!hasDisplay)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["XDG_STATE_HOME"] = folder;
-        start.Environment["XDG_DATA_HOME"] = folder;
-        start.Environment[Program.ContentDirVariable] = content;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException("convoy did not exit within 120 s");
-        }
-        return (process.ExitCode, error.Result + output.Result);
+        var (exit, output, error) = ConvoyProcess.Run(folder, args, new Dictionary<string, string?> { [Program.ContentDirVariable] = content }, window: true);
+        return (exit, error + output);
     }
 }

@@ -1,7 +1,8 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Convoy.Platform.Prefs;
+using Convoy.Tests.Reliability;
+using Convoy.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Convoy.Tests.Fuzz;
@@ -10,12 +11,14 @@ namespace Convoy.Tests.Fuzz;
 /// The real executable playing on its own (--headless --autoplay), killed with SIGKILL at random
 /// moments and started again on the file it left. After each kill the preferences file must parse,
 /// and hold what every finished frame wrote: the console log stamps each line with the frame's
-/// time, so a line older than the last one belongs to a frame that ended. CONVOY_KILL_SEED and
-/// CONVOY_KILLS choose the seed and the number of kills.
+/// time, so a line older than the last one belongs to a frame that ended. A long run, so it runs
+/// only when CONVOY_KILLS gives the number of kills (the README has the command); the suite's quick
+/// crash test is the preferences one. CONVOY_KILL_SEED chooses the seed (1 unless set).
 /// </summary>
 public sealed partial class CrashSafetyTests(ITestOutputHelper output)
 {
     private const int Reward = 600;
+    private const string KillsVariable = "CONVOY_KILLS";
 
     [GeneratedRegex(@"^\[\s*(?<t>[0-9]+\.[0-9]{3})\] (info |error) (?<m>.*)$")]
     private static partial Regex LogLine();
@@ -23,14 +26,13 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
     [GeneratedRegex(@"^autoplay: mode (?<mode>[1-3]) level (?<level>[0-9]+) completed in ")]
     private static partial Regex Completed();
 
-    [Fact]
+    [LongRunFact(KillsVariable)]
     public void Killed_at_random_moments_the_file_keeps_every_finished_frame()
     {
         var seed = Env("CONVOY_KILL_SEED", 1);
-        var kills = Env("CONVOY_KILLS", 20);
+        var kills = Env(KillsVariable, 20);
+        output.WriteLine($"kill seed {seed}, {kills} kills (CONVOY_KILL_SEED=<seed> runs another)");
         var random = new Random(seed);
-        var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
-        Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");
         var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", "crash-" + Guid.NewGuid().ToString("N"));
         var prefsPath = Path.Combine(folder, "prefs.json");
         Directory.CreateDirectory(folder);
@@ -44,7 +46,7 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
             {
                 var where = $"seed {seed}, kill {kill} of {kills}";
                 var delay = 300 + random.Next(3200);
-                var lines = RunAndKill(dll, folder, prefsPath, kill + 1, delay);
+                var lines = RunAndKill(folder, prefsPath, kill + 1, delay);
 
                 // Lines of the frame that was running when the kill came may be torn or unsaved: only older ones count.
                 var stamped = new List<(double Time, string Message)>();
@@ -104,23 +106,12 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
     }
 
     /// <summary>Starts the game, kills it after <paramref name="delayMs"/> wall milliseconds, and returns its log lines.</summary>
-    private static List<string> RunAndKill(string dll, string folder, string prefsPath, int seed, int delayMs)
+    private static List<string> RunAndKill(string folder, string prefsPath, int seed, int delayMs)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath })
-            start.ArgumentList.Add(a);
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         var lines = new List<string>();
-        using var process = new Process { StartInfo = start };
+        using var process = ConvoyProcess.Start(folder, ["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath]);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         process.OutputDataReceived += (_, e) => { };
-        process.Start();
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         if (!process.WaitForExit(delayMs)) process.Kill(); // SIGKILL on Linux: no handler, no flush, no exit code of its own

@@ -6,9 +6,6 @@ using Convoy.Platform.Prefs;
 
 namespace Convoy.Tests.Fuzz;
 
-/// <summary>A rule of the saved state or the hand-over fields that a frame broke.</summary>
-public sealed class InvariantViolation(string message) : Exception(message);
-
 /// <summary>
 /// What must hold at the end of every frame, whatever the player did: no component fault, coins
 /// that move only by the game's own amounts, progress that stays in range and never goes back,

@@ -14,12 +14,12 @@ public class GoalCheckpointTests
     public enum Completion { AtOnce, AfterOneSecond, Never }
 
     [Theory]
-    [InlineData(1, false, true, Completion.AfterOneSecond)]
-    [InlineData(4, true, true, Completion.AfterOneSecond)]
-    [InlineData(3, true, false, Completion.AtOnce)]
-    [InlineData(7, false, false, Completion.AtOnce)]
-    [InlineData(2, false, false, Completion.Never)]
-    public void The_goal_stops_the_truck_and_completes_by_level_number(int n, bool sittingShownAtGoal, bool jumpers, Completion completion)
+    [InlineData(1, false, true, Completion.AfterOneSecond, false)]
+    [InlineData(4, true, true, Completion.AfterOneSecond, false)]
+    [InlineData(3, true, false, Completion.AtOnce, false)]
+    [InlineData(7, false, false, Completion.AtOnce, false)]
+    [InlineData(2, false, false, Completion.Never, true)]
+    public void The_goal_stops_the_truck_and_completes_by_level_number(int n, bool sittingShownAtGoal, bool jumpers, Completion completion, bool fuelBox)
     {
         using var level = LevelFixture.Start(2, n);
         level.Continue();
@@ -29,15 +29,14 @@ public class GoalCheckpointTests
         Assert.Equal(TriggerScript.UntaggedTag, level.Truck.Tag);
         Assert.True(level.Game.Log.Contains("Main level" + n));
         Assert.Equal(jumpers, MainPlayer.instance.Solider_Jump!.ActiveSelf);
-        if (n == 3) Assert.True(MainPlayer.instance.Solider_sitting_obj.ActiveSelf);
-        else Assert.Equal(seatedBefore || sittingShownAtGoal, MainPlayer.instance.Solider_sitting_obj.ActiveSelf);
+        Assert.Equal(seatedBefore || sittingShownAtGoal, MainPlayer.instance.Solider_sitting_obj.ActiveSelf);
         Assert.Equal(completion == Completion.AtOnce, level.Shown(GameManager.CompletePanel));
         level.Game.Seconds(0.9);
         Assert.Equal(completion == Completion.AtOnce, level.Shown(GameManager.CompletePanel));
         level.Game.Seconds(0.2);
         Assert.Equal(completion != Completion.Never, level.Shown(GameManager.CompletePanel));
         Assert.Equal(completion == Completion.Never ? 0 : 1, level.Game.Log.Count("LEvelssssss "));
-        Assert.Equal(n == 2, level.Manager.Fuelbox!.ActiveSelf);
+        Assert.Equal(fuelBox, level.Manager.Fuelbox!.ActiveSelf);
     }
 
     [Fact]

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Level;
 using Convoy.Game.Shell;
-using Convoy.Platform.App;
 
 namespace Convoy.Tests.Level;
 
@@ -101,9 +100,4 @@ public class LevelClockTests
                     if (h.Kind == kind) { n = l.Number; hazard = h; return mode.Number; }
         throw new Xunit.Sdk.XunitException("no level has a " + kind);
     }
-}
-
-internal static class HarnessKeys
-{
-    public static void TapKeyEsc(this Convoy.Tests.Support.GameHarness game) => game.Host.TapKey(Key.Escape);
 }

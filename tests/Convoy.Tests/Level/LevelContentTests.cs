@@ -8,40 +8,33 @@ public class LevelContentTests
 {
     private static readonly string Shipped = Path.Combine(GameContent.DefaultDirectory, "levels.json");
 
-    public static TheoryData<string, string> Faults => new()
+    // fault, how it breaks the shipped levels file, the field the error names
+    public static TheoryData<string, Action<JsonNode>, string> Faults => new()
     {
-        { "time limit removed", "modes[0].levels[2].timeLimit" },
-        { "unknown fail object", "modes[1].levels[4].hazards[0].kind" },
-        { "checkpoint hides a missing object", "modes[0].levels[5].checkpoints[0].hide[0]" },
-        { "bad route point", "modes[2].levels[0].route[1]" },
-        { "nine levels", "modes[1].levels" },
-        { "unknown theme", "modes[2].theme" },
-        { "objective missing", "objectives" },
+        { "time limit removed", d => Mode(d, 0)["levels"]![2]!.AsObject().Remove("timeLimit"), "modes[0].levels[2].timeLimit" },
+        { "unknown fail object", d => Mode(d, 1)["levels"]![4]!["hazards"]![0]!["kind"] = "lava", "modes[1].levels[4].hazards[0].kind" },
+        { "checkpoint hides a missing object", d => Mode(d, 0)["levels"]![5]!["checkpoints"]![0]!["hide"]![0] = "nothing", "modes[0].levels[5].checkpoints[0].hide[0]" },
+        { "bad route point", d => Mode(d, 2)["levels"]![0]!["route"]![1] = new JsonArray(1), "modes[2].levels[0].route[1]" },
+        { "nine levels", d => Mode(d, 1)["levels"]!.AsArray().RemoveAt(9), "modes[1].levels" },
+        { "unknown theme", d => Mode(d, 2)["theme"] = "jungle", "modes[2].theme" },
+        { "objective missing", d => d["objectives"]!.AsArray().RemoveAt(0), "objectives" },
     };
+
+    private static JsonNode Mode(JsonNode doc, int index) => doc["modes"]![index]!;
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Bad_level_content_stops_start_up_naming_the_file_and_the_field(string fault, string field)
+    public void Bad_level_content_stops_start_up_naming_the_file_and_the_field(string fault, Action<JsonNode> breakIt, string field)
     {
         var doc = JsonNode.Parse(File.ReadAllText(Shipped))!;
-        var modes = doc["modes"]!.AsArray();
-        switch (fault)
-        {
-            case "time limit removed": modes[0]!["levels"]![2]!.AsObject().Remove("timeLimit"); break;
-            case "unknown fail object": modes[1]!["levels"]![4]!["hazards"]![0]!["kind"] = "lava"; break;
-            case "checkpoint hides a missing object": modes[0]!["levels"]![5]!["checkpoints"]![0]!["hide"]![0] = "nothing"; break;
-            case "bad route point": modes[2]!["levels"]![0]!["route"]![1] = new JsonArray(1); break;
-            case "nine levels": modes[1]!["levels"]!.AsArray().RemoveAt(9); break;
-            case "unknown theme": modes[2]!["theme"] = "jungle"; break;
-            default: doc["objectives"]!.AsArray().RemoveAt(0); break;
-        }
+        breakIt(doc);
         var path = Path.Combine(Path.GetTempPath(), "convoy-levels-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(path, doc.ToJsonString());
         try
         {
             var e = Assert.Throws<ContentException>(() => LevelCatalog.Load(path));
             Assert.Equal(path, e.File);
-            Assert.Equal(field, e.Field);
+            Assert.True(field == e.Field, $"{fault}: the error names {e.Field}, not {field}");
         }
         finally { File.Delete(path); }
     }

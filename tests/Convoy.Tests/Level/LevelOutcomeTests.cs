@@ -98,9 +98,9 @@ public class LevelOutcomeTests
     }
 
     [Theory]
-    [InlineData(1, 4, 3, 4, SceneNames.GameSceneIndex, 5)]
-    [InlineData(1, 10, 9, 9, SceneNames.MainMenuIndex, 10)]
-    public void Skipping_counts_the_level_as_passed_without_coins_and_loads_on_at_once(int mode, int n, int before, int after, int scene, int levelAfter)
+    [InlineData(1, 4, 3, 4, SceneNames.GameSceneIndex, 5, 0)]
+    [InlineData(1, 10, 9, 9, SceneNames.MainMenuIndex, 10, 1)]
+    public void Skipping_counts_the_level_as_passed_without_coins_and_loads_on_at_once(int mode, int n, int before, int after, int scene, int levelAfter, int mode2Unlocked)
     {
         using var level = LevelFixture.Start(mode, n, saved: new Dictionary<string, int> { [SavedKeys.LoadedLevelMode1] = before });
         level.Manager.Levelskip();
@@ -110,7 +110,7 @@ public class LevelOutcomeTests
         Assert.Equal(levelAfter, MainManager.LevelNumber);
         level.Game.Frames(4);
         Assert.Equal(scene, level.Game.SceneIndex);
-        if (n == 10) Assert.Equal(1, level.Game.Saved(SavedKeys.Mode2));
+        Assert.Equal(mode2Unlocked, level.Game.Saved(SavedKeys.Mode2));
     }
 
     [Fact]

@@ -18,39 +18,31 @@ public class BannerAreaTests
         ("large bottom-left", AdLayout.Large(AdPosition.BottomLeft)),
     ];
 
-    /// <summary>The banners each screen's ad calls leave standing.</summary>
-    private static string[] BannersOf(string screen) => screen switch
+    private static readonly string[] MainBanners = ["bottom-left", "top-centre"];
+    private static readonly string[] DialogBanners = ["bottom-left", "top-right", "large bottom-right"];
+    private static readonly string[] ChoiceBanners = ["top-centre", "bottom-right"];
+    private static readonly string[] LoadingBanners = ["top-left", "top-right", "large bottom-right", "large bottom-left"];
+
+    // screen, the steps that reach it, the banners its ad calls leave standing
+    public static TheoryData<string, Action<GameHarness>, string[]> Screens => new()
     {
-        "main" or "rating" => ["bottom-left", "top-centre"],
-        "quit" or "settings" => ["bottom-left", "top-right", "large bottom-right"],
-        "modes" or "levels 2" or "garage, truck not owned" or "shop" => ["top-centre", "bottom-right"],
-        _ => ["top-left", "top-right", "large bottom-right", "large bottom-left"],
+        { "main", _ => { }, MainBanners },
+        { "quit", g => g.Tap("BackTopBar"), DialogBanners },
+        { "settings", g => g.Tap("SettingsOpen"), DialogBanners },
+        { "rating", g => g.Tap("rateUs"), MainBanners },
+        { "modes", g => g.Tap("Play"), ChoiceBanners },
+        { "levels 2", g => g.OpenLevelList(2), ChoiceBanners },
+        { "garage, truck not owned", g => { g.OpenGarage(); g.Tap("NextPlayer"); }, ChoiceBanners },
+        { "shop", g => { g.OpenGarage(); g.Tap("Store"); }, ChoiceBanners },
+        { "loading", g => { g.OpenGarage(); g.Tap("LoadLevel"); }, LoadingBanners },
     };
 
     [Theory]
-    [InlineData("main")]
-    [InlineData("quit")]
-    [InlineData("settings")]
-    [InlineData("rating")]
-    [InlineData("modes")]
-    [InlineData("levels 2")]
-    [InlineData("garage, truck not owned")]
-    [InlineData("shop")]
-    [InlineData("loading")]
-    public void No_button_sits_under_a_banner_of_its_screen_and_the_coin_counter_under_none(string screen)
+    [MemberData(nameof(Screens))]
+    public void No_button_sits_under_a_banner_of_its_screen_and_the_coin_counter_under_none(string screen, Action<GameHarness> reach, string[] banners)
     {
         using var game = GameHarness.StartAtMenu(saved: new Dictionary<string, int> { ["Mode2"] = 1, ["loadedlevel1"] = 9 });
-        switch (screen)
-        {
-            case "quit": game.Tap("BackTopBar"); break;
-            case "settings": game.Tap("SettingsOpen"); break;
-            case "rating": game.Tap("rateUs"); break;
-            case "modes": game.Tap("Play"); break;
-            case "levels 2": game.OpenLevelList(2); break;
-            case "garage, truck not owned": game.OpenGarage(); game.Tap("NextPlayer"); break;
-            case "shop": game.OpenGarage(); game.Tap("Store"); break;
-            case "loading": game.OpenGarage(); game.Tap("LoadLevel"); break;
-        }
+        reach(game);
 
         var buttons = new List<UiButton>();
         foreach (var canvas in game.Runtime.Ui.Canvases) canvas.Object.GetComponentsInChildren(buttons);
@@ -61,8 +53,8 @@ public class BannerAreaTests
             if (!b.Visible || b.Binding.Length == 0) continue;
             checkedAny = true;
             foreach (var (name, rect) in Banners)
-                if (BannersOf(screen).Contains(name))
-                    Assert.False(b.CanvasRect.Intersects(rect), $"'{b.Binding}' ({b.Object.Path}) lies under the {name} banner");
+                if (banners.Contains(name))
+                    Assert.False(b.CanvasRect.Intersects(rect), $"{screen}: '{b.Binding}' ({b.Object.Path}) lies under the {name} banner");
         }
         Assert.True(checkedAny);
         var coins = game.Menu().totalcoins;

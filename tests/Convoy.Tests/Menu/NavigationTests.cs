@@ -47,45 +47,33 @@ public class NavigationTests
         Assert.False(next.Press());
     }
 
-    public static TheoryData<string, int[], int[]> BackCases => new()
+    public static TheoryData<string, Action<GameHarness>, int[], int[], bool> BackCases => new()
     {
-        // screen reached by the steps, shown panels after one back
-        { "garage", [MainManager.GaragePanel], [MainManager.LevelSelectionPanel, MainManager.FirstLevelListPanel] },
-        { "levels", [MainManager.LevelSelectionPanel, MainManager.FirstLevelListPanel], [MainManager.ModeSelectionPanel] },
-        { "modes", [MainManager.ModeSelectionPanel], [MainManager.MainMenuPanel] },
-        { "main", [MainManager.MainMenuPanel], [MainManager.MainMenuPanel, MainManager.QuitPanel] },
-        { "quit", [MainManager.MainMenuPanel, MainManager.QuitPanel], [MainManager.MainMenuPanel, MainManager.QuitPanel] },
-        { "settings", [MainManager.SettingsPanel], [MainManager.SettingsPanel] },
-        { "rating", [MainManager.RatingPanel], [MainManager.RatingPanel] },
-        { "loading", [MainManager.LoadingPanel], [MainManager.LoadingPanel] },
-        { "shop over garage", [MainManager.GaragePanel, MainManager.ShopPanel], [MainManager.GaragePanel] },
-        { "shop over main", [MainManager.MainMenuPanel, MainManager.ShopPanel], [MainManager.MainMenuPanel] },
+        // screen, the steps that reach it, shown panels there, shown panels after one back, whether back logs "Main"
+        { "garage", g => g.OpenGarage(), [MainManager.GaragePanel], [MainManager.LevelSelectionPanel, MainManager.FirstLevelListPanel], false },
+        { "levels", g => g.OpenLevelList(1), [MainManager.LevelSelectionPanel, MainManager.FirstLevelListPanel], [MainManager.ModeSelectionPanel], false },
+        { "modes", g => g.Tap("Play"), [MainManager.ModeSelectionPanel], [MainManager.MainMenuPanel], false },
+        { "main", _ => { }, [MainManager.MainMenuPanel], [MainManager.MainMenuPanel, MainManager.QuitPanel], false },
+        { "quit", g => g.Tap("BackTopBar"), [MainManager.MainMenuPanel, MainManager.QuitPanel], [MainManager.MainMenuPanel, MainManager.QuitPanel], false },
+        { "settings", g => g.Tap("SettingsOpen"), [MainManager.SettingsPanel], [MainManager.SettingsPanel], false },
+        { "rating", g => g.Tap("rateUs"), [MainManager.RatingPanel], [MainManager.RatingPanel], false },
+        { "loading", g => { g.OpenGarage(); g.Tap("LoadLevel"); }, [MainManager.LoadingPanel], [MainManager.LoadingPanel], false },
+        { "shop over garage", g => { g.OpenGarage(); g.Menu().Store(); }, [MainManager.GaragePanel, MainManager.ShopPanel], [MainManager.GaragePanel], false },
+        { "shop over main", g => g.Menu().Store(), [MainManager.MainMenuPanel, MainManager.ShopPanel], [MainManager.MainMenuPanel], true },
     };
 
     [Theory]
     [MemberData(nameof(BackCases))]
-    public void Back_from_each_screen(string screen, int[] before, int[] after)
+    public void Back_from_each_screen(string screen, Action<GameHarness> reach, int[] before, int[] after, bool logsMain)
     {
         using var game = GameHarness.StartAtMenu();
-        var menu = game.Menu();
-        switch (screen)
-        {
-            case "garage": game.OpenGarage(); break;
-            case "levels": game.OpenLevelList(1); break;
-            case "modes": game.Tap("Play"); break;
-            case "quit": game.Tap("BackTopBar"); break;
-            case "settings": game.Tap("SettingsOpen"); break;
-            case "rating": game.Tap("rateUs"); break;
-            case "loading": game.OpenGarage(); game.Tap("LoadLevel"); break;
-            case "shop over garage": game.OpenGarage(); menu.Store(); break;
-            case "shop over main": menu.Store(); break;
-        }
+        reach(game);
         Assert.Equal(before, game.ShownPanels());
         game.Log.Clear();
 
-        menu.BackTopBar();
+        game.Menu().BackTopBar();
         Assert.Equal(after, game.ShownPanels());
-        Assert.Equal(screen == "shop over main", game.Log.Contains("Main"));
+        Assert.True(logsMain == game.Log.Contains("Main"), $"{screen}: the line \"Main\" {(logsMain ? "is missing" : "was logged")}");
     }
 
     [Fact]

@@ -140,39 +140,4 @@ public class ComponentLifecycleTests
         Assert.Equal(framesUntilLoaded, frames);
         Assert.Equal(["scene loaded: A", "scene loaded: B"], world.Log.Messages());
     }
-
-    [Fact]
-    public void A_scene_reloaded_fifty_times_always_hands_out_its_live_controller()
-    {
-        TestController.Reset();
-        var world = new TestWorld(("Level", s => s.CreateObject("controller").AddComponent<TestController>())).Start();
-        var previous = TestController.instance;
-        Assert.NotNull(previous);
-        for (var i = 0; i < 50; i++)
-        {
-            world.Runtime.Scenes.LoadScene("Level");
-            world.Frames(1);
-            var current = TestController.instance;
-            Assert.NotNull(current);
-            Assert.NotSame(previous, current);
-            Assert.False(previous!.IsAlive);
-            Assert.Same(world.Scene.Find("controller")!.GetComponent<TestController>(), current);
-            previous = current;
-        }
-        // Only the live scene's objects remain: nothing piles up across reloads.
-        Assert.Equal(1, world.Runtime.ComponentCount);
-    }
-}
-
-/// <summary>Runs an action every frame (or once) from its update.</summary>
-internal sealed class ActionComponent(Action action, bool once = false) : Component
-{
-    private bool _done;
-
-    protected internal override void OnUpdate()
-    {
-        if (_done) return;
-        _done = once;
-        action();
-    }
 }

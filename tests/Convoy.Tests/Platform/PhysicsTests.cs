@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Platform.Physics;
-using Convoy.Platform.Scenes;
 
 namespace Convoy.Tests.Platform;
 
@@ -118,18 +117,5 @@ public class PhysicsTests
         Assert.Equal(Vector3.Zero, result.Moved);
         Assert.Equal(Vector3.Zero, rig.Truck.Transform.WorldPosition);
         Assert.Equal(Quaternion.Identity, rig.Truck.Transform.WorldRotation);
-    }
-}
-
-/// <summary>Runs an action once, from its late update.</summary>
-internal sealed class LateAction(Action action) : Component
-{
-    private bool _done;
-
-    protected internal override void OnLateUpdate()
-    {
-        if (_done) return;
-        _done = true;
-        action();
     }
 }

@@ -1,27 +1,77 @@
+using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Convoy.Tests.Reliability;
 
-/// <summary>The real program in a child process, with its data and state folders inside a test's folder.</summary>
+/// <summary>
+/// Every child process of the tests starts here: a program beside the tests (the real convoy, or the
+/// crash child) under dotnet, working in a test's folder with its data and state folders inside it,
+/// and for the window under a virtual screen when there is no display.
+/// </summary>
 internal static class ConvoyProcess
 {
+    public static readonly string Convoy = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
+    public static readonly string CrashChild = Path.Combine(AppContext.BaseDirectory, "Convoy.CrashChild.dll");
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    /// <summary>Runs convoy with <c>HOME</c> in the folder too, and the variables of <paramref name="env"/> on top.</summary>
     public static (int Exit, string Out, string Err) Run(string folder, IReadOnlyDictionary<string, string> env, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
-        start.Environment["HOME"] = folder;
-        foreach (var (k, v) in env) start.Environment[k] = v;
-        using var process = Process.Start(start)!;
+        var all = new Dictionary<string, string?> { ["HOME"] = folder };
+        foreach (var (k, v) in env) all[k] = v;
+        return Run(folder, args, all);
+    }
+
+    /// <summary>Runs convoy to its end (at most two minutes) and returns its exit code and what it wrote.</summary>
+    public static (int Exit, string Out, string Err) Run(string folder, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, bool window = false)
+    {
+        using var process = Start(folder, args, env, window);
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        if (!process.WaitForExit(Limit))
         {
-            process.Kill();
-            throw new Xunit.Sdk.XunitException("convoy did not exit within 120 s");
+            process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException($"convoy did not exit within {Limit.TotalSeconds} s");
         }
         return (process.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>
+    /// Starts <paramref name="program"/> (convoy unless named) with its output redirected and not yet
+    /// read. A variable given as null in <paramref name="env"/> is removed from the child's environment.
+    /// </summary>
+    public static Process Start(string folder, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? env = null, bool window = false, string? program = null)
+    {
+        program ??= Convoy;
+        if (!File.Exists(program)) throw new Xunit.Sdk.XunitException($"{Path.GetFileName(program)} is not beside the tests");
+        Directory.CreateDirectory(folder);
+        var virtualScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(virtualScreen ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        if (virtualScreen)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        // Keep the run's log and saved state out of the user's folders.
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        if (env is not null)
+        {
+            foreach (var (k, v) in env)
+            {
+                if (v is null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+        }
+        try { return Process.Start(start)!; }
+        catch (Win32Exception e) when (virtualScreen)
+        {
+            throw new Xunit.Sdk.XunitException($"cannot start {start.FileName} ({e.Message}); run scripts/setup.sh to install xvfb");
+        }
     }
 }

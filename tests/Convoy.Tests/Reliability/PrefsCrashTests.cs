@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Convoy.Platform.App;
 using Convoy.Platform.Prefs;
@@ -8,20 +7,21 @@ namespace Convoy.Tests.Reliability;
 
 /// <summary>
 /// Kills a process that writes preferences every frame at random moments, and checks that every
-/// frame it reported as ended is on disk, in a file that reads back cleanly.
-/// Set CONVOY_CRASH_SEED to replay a run.
+/// frame it reported as ended is on disk, in a file that reads back cleanly. The kill moments come
+/// from a fixed seed, printed with every run; CONVOY_CRASH_SEED chooses another.
 /// </summary>
 public class PrefsCrashTests(ITestOutputHelper output)
 {
     private const int Runs = 20;
     private const int Slots = 7;
+    private const int DefaultSeed = 1;
 
     [Fact]
     public void Every_ended_frame_survives_a_kill_at_a_random_moment()
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable("CONVOY_CRASH_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)
-            ? s : Environment.TickCount & 0x7FFFFFFF;
-        output.WriteLine($"crash seed {seed} (CONVOY_CRASH_SEED={seed} replays it)");
+            ? s : DefaultSeed;
+        output.WriteLine($"crash seed {seed} (CONVOY_CRASH_SEED=<seed> runs another)");
         var random = new Random(seed);
         var root = Path.Combine(Path.GetTempPath(), "convoy-tests", "crash-" + Guid.NewGuid().ToString("N"));
         try
@@ -32,7 +32,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
                 Directory.CreateDirectory(folder);
                 var file = Path.Combine(folder, "prefs.json");
                 var delay = random.Next(5, 400);
-                var lastEnded = RunAndKill(file, delay);
+                var lastEnded = RunAndKill(file, delay, $"seed {seed}, run {run}");
                 var where = $"seed {seed}, run {run}, killed {delay} ms after start, last frame reported ended {lastEnded}";
                 output.WriteLine(where);
                 Check(file, lastEnded, where);
@@ -44,14 +44,11 @@ public class PrefsCrashTests(ITestOutputHelper output)
         }
     }
 
-    private static long RunAndKill(string file, int delayMs)
+    private static long RunAndKill(string file, int delayMs, string where)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Convoy.CrashChild.dll"));
-        start.ArgumentList.Add(file);
         long last = 0;
         var ready = new ManualResetEventSlim();
-        using var child = Process.Start(start)!;
+        using var child = ConvoyProcess.Start(Path.GetDirectoryName(file)!, [file], program: ConvoyProcess.CrashChild);
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;
@@ -66,7 +63,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
         if (started) Thread.Sleep(delayMs);
         child.Kill(); // SIGKILL: no exit handlers, no flush
         child.WaitForExit();
-        if (!started) lock (errors) throw new Xunit.Sdk.XunitException("the child did not start: " + errors);
+        if (!started) lock (errors) throw new Xunit.Sdk.XunitException($"the child did not start ({where}): {errors}");
         return Interlocked.Read(ref last);
     }
 

@@ -1,6 +1,4 @@
 using Convoy.Game.Ads;
-using Convoy.Game.Level;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Scenes;
 using Convoy.Tests.Support;
@@ -41,40 +39,5 @@ public class PersistentServiceTests
         Assert.Null(game.Scene.Find("OpenAppAd"));
         Assert.Null(game.Scene.Find("ANALYTICS"));
         Assert.NotNull(game.Scene.Find("Splash"));
-    }
-
-    [Fact]
-    public void Level_and_menu_reloaded_fifty_times_hand_out_the_live_controllers_and_the_same_services()
-    {
-        using var game = GameHarness.StartAtMenu();
-        var services = Array.ConvertAll(Services, s => s()!);
-        GameManager? lastLevel = null;
-        MainManager? lastMenu = MainManager.instance;
-        Assert.NotNull(lastMenu);
-
-        for (var i = 0; i < 50; i++)
-        {
-            game.Runtime.Scenes.LoadScene(SceneNames.GameScene);
-            game.Frames(1);
-            Assert.Null(MainManager.instance);
-            game.Frames(1); // the level controller registers on its first frame
-            var level = GameManager.instance;
-            Assert.NotNull(level);
-            Assert.NotSame(lastLevel, level);
-            Assert.Same(game.Scene.Find("GameManager")!.GetComponent<GameManager>(), level);
-            lastLevel = level;
-
-            if (i % 5 == 4)
-            {
-                game.Runtime.Scenes.LoadScene(SceneNames.MainMenu);
-                game.Frames(1);
-                Assert.Null(GameManager.instance);
-                var menu = MainManager.instance;
-                Assert.NotNull(menu);
-                Assert.NotSame(lastMenu, menu);
-                lastMenu = menu;
-            }
-        }
-        for (var i = 0; i < Services.Length; i++) Assert.Same(services[i], Services[i]());
     }
 }

@@ -9,15 +9,14 @@ namespace Convoy.Tests.Soak;
 
 /// <summary>
 /// Thousands of scene loads, menu and level in turn through all thirty levels: whatever a load
-/// leaves behind (objects, components, delayed calls, routines, subscriptions, banners, heap) shows
-/// up as growth between load 1,000 and the last. CONVOY_SOAK_LOADS changes the number of loads.
+/// leaves behind (objects, components, delayed calls, routines, subscriptions, banners) shows up as
+/// growth between load 1,000 and the last. CONVOY_SOAK_LOADS changes the number of loads. The heap's
+/// growth over the same loads is a row of the bench.
 /// </summary>
 public sealed class SceneLoadSoakTests(ITestOutputHelper output)
 {
     public const int DefaultLoads = 10_000;
     private const int Baseline = 1_000;
-    /// <summary>Heap growth allowed between the two counts: noise of the collector, not a leak of one load's worth times nine thousand.</summary>
-    private const long HeapSlackBytes = 2 * 1024 * 1024;
 
     [Fact]
     public void Scene_loads_leave_nothing_behind()
@@ -31,7 +30,6 @@ public sealed class SceneLoadSoakTests(ITestOutputHelper output)
         game.Log.Capacity = 2_000;
         var levels = GameHarness.Content.Levels;
         RuntimeCensus? atBaseline = null;
-        long heapAtBaseline = 0;
 
         for (var i = 1; i <= loads; i++)
         {
@@ -51,21 +49,13 @@ public sealed class SceneLoadSoakTests(ITestOutputHelper output)
             Assert.Equal(i % 2 == 1 ? SceneNames.GameSceneIndex : SceneNames.MainMenuIndex, game.SceneIndex);
             Assert.Equal(0, game.Runtime.FaultCount);
 
-            if (i == 2) output.WriteLine($"after load 2: heap {RuntimeCensus.HeapAfterCollection() / 1024} KiB");
-            if (i == Baseline)
-            {
-                atBaseline = RuntimeCensus.Take(game.Runtime);
-                heapAtBaseline = RuntimeCensus.HeapAfterCollection();
-            }
+            if (i == Baseline) atBaseline = RuntimeCensus.Take(game.Runtime);
         }
 
         var atEnd = RuntimeCensus.Take(game.Runtime);
-        var heapAtEnd = RuntimeCensus.HeapAfterCollection();
-        output.WriteLine($"after load {Baseline}: {atBaseline}; heap {heapAtBaseline / 1024} KiB");
-        output.WriteLine($"after load {loads}: {atEnd}; heap {heapAtEnd / 1024} KiB");
+        output.WriteLine($"after load {Baseline}: {atBaseline}");
+        output.WriteLine($"after load {loads}: {atEnd}");
         var grown = atEnd.DifferencesFrom(atBaseline!);
         Assert.True(grown.Count == 0, $"between load {Baseline} and load {loads}: {string.Join("; ", grown)}");
-        Assert.True(heapAtEnd - heapAtBaseline <= HeapSlackBytes,
-            $"the heap grew by {(heapAtEnd - heapAtBaseline) / 1024} KiB between load {Baseline} and load {loads} ({heapAtBaseline / 1024} -> {heapAtEnd / 1024} KiB)");
     }
 }

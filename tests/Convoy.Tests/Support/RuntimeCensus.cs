@@ -34,15 +34,6 @@ public sealed record RuntimeCensus(IReadOnlyDictionary<string, int> Counts)
         return new RuntimeCensus(counts);
     }
 
-    /// <summary>The managed heap after a full collection, in bytes.</summary>
-    public static long HeapAfterCollection()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        return GC.GetTotalMemory(true);
-    }
-
     /// <summary>The counts that differ from <paramref name="earlier"/>, as "name a -> b".</summary>
     public List<string> DifferencesFrom(RuntimeCensus earlier)
     {

@@ -1,26 +1,9 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.Time;
-
-/// <summary>A scheduled call; <see cref="Cancel"/> stops it if it has not run yet.</summary>
-public sealed class DelayedCall
-{
-    internal DelayedCall(Component owner, string name, MethodInfo method, double due, long order)
-    {
-        Owner = owner; OperationName = name; Method = method; DueGameTime = due; Order = order;
-    }
-
-    public Component Owner { get; }
-    public string OperationName { get; }
-    public double DueGameTime { get; }
-    internal MethodInfo Method { get; }
-    internal long Order { get; }
-    public bool Cancelled { get; private set; }
-    public bool Done { get; internal set; }
-    public void Cancel() => Cancelled = true;
-}
 
 /// <summary>
 /// Calls of an operation by name after a delay of game time. The name is resolved when the call
@@ -31,11 +14,16 @@ public sealed class DelayedCallScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo> MethodCache = new();
     private readonly GameClock _clock;
+    private readonly CallbackFaults _faults;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
     private long _nextOrder;
 
-    internal DelayedCallScheduler(GameClock clock) => _clock = clock;
+    internal DelayedCallScheduler(GameClock clock, CallbackFaults faults)
+    {
+        _clock = clock;
+        _faults = faults;
+    }
 
     public int Count => _calls.Count;
 
@@ -45,19 +33,6 @@ public sealed class DelayedCallScheduler
         var call = new DelayedCall(owner, operationName, method, _clock.GameTime + Math.Max(0, delaySeconds), _nextOrder++);
         if (owner.IsAlive) _calls.Add(call);
         return call;
-    }
-
-    public bool IsScheduled(Component owner, string operationName)
-    {
-        foreach (var c in _calls)
-            if (c.Owner == owner && c.OperationName == operationName && !c.Cancelled) return true;
-        return false;
-    }
-
-    public void Cancel(Component owner, string operationName)
-    {
-        foreach (var c in _calls)
-            if (c.Owner == owner && c.OperationName == operationName) c.Cancel();
     }
 
     internal void CancelAll(Component owner)
@@ -83,9 +58,10 @@ public sealed class DelayedCallScheduler
             if (c.Cancelled || !c.Owner.IsAlive) continue;
             c.Done = true;
             try { c.Method.Invoke(c.Owner, null); }
-            catch (TargetInvocationException e) when (e.InnerException is not null)
+            catch (TargetInvocationException e) when (e.InnerException is { } fault)
             {
-                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                // Each call on its own: a faulty one is logged and the others due this frame still run.
+                if (!_faults.Absorb(c.Owner, fault)) ExceptionDispatchInfo.Capture(fault).Throw();
             }
         }
         _due.Clear();

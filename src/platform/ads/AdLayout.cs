@@ -2,28 +2,6 @@ using Convoy.Platform.UI;
 
 namespace Convoy.Platform.Ads;
 
-/// <summary>Where a banner stands on the screen (the SDK's anchor values).</summary>
-public enum AdPosition { Top = 0, Bottom = 1, TopLeft = 2, TopRight = 3, BottomLeft = 4, BottomRight = 5, Center = 6 }
-
-/// <summary>A banner to draw this frame: its anchor, its size in ad units, and its ad's caption.</summary>
-public readonly record struct BannerDrawInfo(AdPosition Position, int WidthUnits, int HeightUnits, string Caption);
-
-public enum FullScreenAdKind { Interstitial, Rewarded, RewardedInterstitial, AppOpen }
-
-/// <summary>What a full-screen ad on screen looks like right now; the desktop draws it, the viewer operates it.</summary>
-public sealed class FullScreenAdView
-{
-    public FullScreenAdKind Kind { get; set; }
-    public string Caption { get; set; } = "";
-    /// <summary>Real seconds since it was presented.</summary>
-    public double SecondsShown { get; set; }
-    /// <summary>The close button is there (it appears after a short delay).</summary>
-    public bool CloseAvailable { get; set; }
-    /// <summary>For rewarded ads: seconds left until the reward is earned; null for other kinds.</summary>
-    public double? RewardSecondsLeft { get; set; }
-    public bool RewardEarned { get; set; }
-}
-
 /// <summary>
 /// Where ads stand on the 1920 x 1080 canvas. One ad size unit is 1.5 canvas units, so a 320 x 50
 /// banner covers 480 x 75 and a 300 x 250 medium rectangle 450 x 375. Screens keep these areas free.

@@ -3,32 +3,6 @@ using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.Time;
 
-/// <summary>Yield from a routine to resume after this many seconds of real (unscaled) time.</summary>
-public sealed class WaitRealSeconds(double seconds)
-{
-    public double Seconds { get; } = seconds;
-}
-
-/// <summary>Yield from a routine to resume after this many seconds of game (scaled) time.</summary>
-public sealed class WaitGameSeconds(double seconds)
-{
-    public double Seconds { get; } = seconds;
-}
-
-/// <summary>A running routine; owned by a component and stopped with it.</summary>
-public sealed class Routine
-{
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; }
-
-    public Component Owner { get; }
-    internal IEnumerator Body { get; }
-    internal double ResumeRealTime { get; set; } = double.NegativeInfinity;
-    internal double ResumeGameTime { get; set; } = double.NegativeInfinity;
-    internal long LastStepFrame { get; set; } = -1;
-    public bool Finished { get; internal set; }
-    public void Stop() => Finished = true;
-}
-
 /// <summary>
 /// Resumable methods. <c>yield return null</c> waits a frame; <see cref="WaitRealSeconds"/> and
 /// <see cref="WaitGameSeconds"/> wait for time to pass on the real or the game clock.
@@ -36,9 +10,14 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     private readonly GameClock _clock;
+    private readonly CallbackFaults _faults;
     private readonly List<Routine> _routines = new();
 
-    internal RoutineRunner(GameClock clock) => _clock = clock;
+    internal RoutineRunner(GameClock clock, CallbackFaults faults)
+    {
+        _clock = clock;
+        _faults = faults;
+    }
 
     public int Count => _routines.Count;
 
@@ -68,7 +47,12 @@ public sealed class RoutineRunner
             // One step a frame: a routine started earlier in this frame (in an update) waits for the next.
             if (r.LastStepFrame == _clock.FrameCount) continue;
             if (_clock.RealTime < r.ResumeRealTime || _clock.GameTime < r.ResumeGameTime) continue;
-            Advance(r);
+            try { Advance(r); }
+            catch (Exception e) when (_faults.Absorb(r.Owner, e))
+            {
+                // A body that threw cannot go on; the routines after it still step this frame.
+                r.Finished = true;
+            }
         }
         _routines.RemoveAll(static r => r.Finished);
     }

@@ -1,0 +1,4 @@
+namespace Convoy.Platform.Ads;
+
+/// <summary>The kinds of ad the network serves.</summary>
+public enum AdFormat { Banner, Interstitial, Rewarded, RewardedInterstitial, AppOpen }

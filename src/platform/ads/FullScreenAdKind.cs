@@ -1,0 +1,3 @@
+namespace Convoy.Platform.Ads;
+
+public enum FullScreenAdKind { Interstitial, Rewarded, RewardedInterstitial, AppOpen }
