@@ -112,7 +112,8 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { dll, "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath })
+        // --verbose: the level and autoplay lines read below are internal lines, kept off the console by default.
+        foreach (var a in new[] { dll, "--headless", "--verbose", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath })
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
