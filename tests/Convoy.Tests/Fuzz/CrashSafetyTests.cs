@@ -31,7 +31,7 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
         var random = new Random(seed);
         var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
         Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", "crash-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-crash-" + Guid.NewGuid().ToString("N"));
         var prefsPath = Path.Combine(folder, "prefs.json");
         Directory.CreateDirectory(folder);
         try
@@ -117,6 +117,8 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
             start.ArgumentList.Add(a);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        // A killed runtime cannot remove its diagnostics pipes from the temporary folder; it opens none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         var lines = new List<string>();
         using var process = new Process { StartInfo = start };
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };

@@ -23,7 +23,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
             ? s : Environment.TickCount & 0x7FFFFFFF;
         output.WriteLine($"crash seed {seed} (CONVOY_CRASH_SEED={seed} replays it)");
         var random = new Random(seed);
-        var root = Path.Combine(Path.GetTempPath(), "convoy-tests", "crash-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(Path.GetTempPath(), "convoy-crash-" + Guid.NewGuid().ToString("N"));
         try
         {
             for (var run = 0; run < Runs; run++)
@@ -49,6 +49,8 @@ public class PrefsCrashTests(ITestOutputHelper output)
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Convoy.CrashChild.dll"));
         start.ArgumentList.Add(file);
+        // A killed runtime cannot remove its diagnostics pipes from the temporary folder; it opens none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         long last = 0;
         var ready = new ManualResetEventSlim();
         using var child = Process.Start(start)!;

@@ -7,7 +7,7 @@ namespace Convoy.Tests.Shell;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
 
     public CommandLineTests() => Directory.CreateDirectory(_folder);
 
