@@ -12,6 +12,9 @@ internal static class AppIcon
 {
     public const int Size = 256;
 
+    /// <summary>The size given to the window for its title bar and task switcher.</summary>
+    public const int WindowSize = 64;
+
     private static readonly Vector4 SkyTop = Rgb(0x6F, 0x93, 0xB0), SkyLow = Rgb(0xD8, 0xD6, 0xB8);
     private static readonly Vector4 Ground = Rgb(0x55, 0x5A, 0x38), Road = Rgb(0x3A, 0x3B, 0x33), Marking = Rgb(0xE4, 0xD9, 0x9A);
     private static readonly Vector4 Canvas = Rgb(0x8C, 0x8B, 0x5C), CanvasRib = Rgb(0x6B, 0x6B, 0x45), Olive = Rgb(0x56, 0x66, 0x2E);
@@ -168,15 +171,26 @@ internal static class AppIcon
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255), 0, 255);
 
-    private static unsafe bool SavePng(byte[] rgba, int size, string path)
+    /// <summary>Gives the open window the icon drawn by <see cref="Render"/>.</summary>
+    public static void ShowOnWindow(byte[] rgba, int size)
+    {
+        var image = ToImage(rgba, size);
+        try { Raylib.SetWindowIcon(image); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private static bool SavePng(byte[] rgba, int size, string path)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var image = Raylib.GenImageColor(size, size, Color.Blank);
-        try
-        {
-            fixed (byte* source = rgba) Buffer.MemoryCopy(source, image.Data, rgba.Length, rgba.Length);
-            return Raylib.ExportImage(image, path);
-        }
+        var image = ToImage(rgba, size);
+        try { return Raylib.ExportImage(image, path); }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    private static unsafe Image ToImage(byte[] rgba, int size)
+    {
+        var image = Raylib.GenImageColor(size, size, Color.Blank);
+        fixed (byte* source = rgba) Buffer.MemoryCopy(source, image.Data, rgba.Length, rgba.Length);
+        return image;
     }
 }
