@@ -35,7 +35,7 @@ fi
 # The window needs a display; a run that opens none (or only prints) does not.
 needs_window=yes
 for arg in "$@"; do
-  case "$arg" in --headless|--help|-h|-\?|--version|--write-icon) needs_window=no ;; esac
+  case "$arg" in --headless|--help|-h|-\?|--version|--write-icon|--write-icon=*) needs_window=no ;; esac
 done
 if [ "$needs_window" = yes ] && [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ]; then
   # Where F12 saves, as the game decides it.

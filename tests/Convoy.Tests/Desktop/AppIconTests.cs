@@ -29,7 +29,8 @@ public sealed class AppIconTests
             var png = Path.Combine(folder, "icons", "convoy.png");
             var error = new StringWriter();
             Assert.Equal(0, AppIcon.Write(png, error));
-            Assert.Equal((AppIcon.Size, AppIcon.Size), PngPixels.Read(png) is var (w, h, _) ? (w, h) : default);
+            var (width, height, _) = PngPixels.Read(png);
+            Assert.Equal((AppIcon.Size, AppIcon.Size), (width, height));
 
             Assert.Equal(CommandLine.UsageError, AppIcon.Write(Path.Combine(folder, "convoy.ico"), error));
             Assert.Contains("convoy.ico", error.ToString(), StringComparison.Ordinal);
