@@ -22,6 +22,7 @@ internal static class AppIcon
     private static readonly Vector4 Hub = Rgb(0x9A, 0x98, 0x78), Lamp = Rgb(0xF6, 0xD8, 0x6A), Star = Rgb(0xF2, 0xEE, 0xDC), Rim = Rgb(0x1F, 0x22, 0x17);
 
     private static readonly Vector2[] CabShape = [new(152, 162), new(152, 104), new(186, 104), new(204, 132), new(226, 136), new(228, 166)];
+    private static readonly Vector2[] GlassShape = [new(162, 112), new(182, 112), new(196, 134), new(162, 134)];
     private static readonly Vector2[] StarShape = StarPoints(new Vector2(96, 128), 19, 7.6f);
 
     /// <summary>Writes the icon as a PNG; the exit code of <c>convoy --write-icon FILE</c>.</summary>
@@ -87,7 +88,7 @@ internal static class AppIcon
             c = Over(c, CanvasRib, Cover(Segment(p, new Vector2(66 + rib * 30, 96), new Vector2(66 + rib * 30, 160)) - 2.2f, pixel));
         c = Over(c, Star, Cover(Polygon(p, StarShape), pixel));
         c = Over(c, Olive, Cover(Polygon(p, CabShape) - 2, pixel));
-        c = Over(c, Glass, Cover(Polygon(p, [new(162, 112), new(182, 112), new(196, 134), new(162, 134)]) - 1, pixel));
+        c = Over(c, Glass, Cover(Polygon(p, GlassShape) - 1, pixel));
         c = Over(c, OliveDark, Cover(Box(p, new Vector2(216, 152), new Vector2(1.6f, 11)), pixel));
         c = Over(c, Lamp, Cover(Circle(p, new Vector2(224, 146), 5.5f), pixel));
         foreach (var x in (ReadOnlySpan<float>)[72, 112, 196])
