@@ -25,6 +25,8 @@ internal static class CommandLine
         var seed = new Option<int?>("--seed") { Description = "Seed of the simulated ad network and the bot." };
         var window = new Option<string?>("--window") { Description = "Window size as WxH (default 1280x720)." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen (F11 toggles)." };
+        var verbose = new Option<bool>("--verbose", "-v") { Description = "Show every log line on the console, not only scene changes, warnings and errors." };
+        var writeIcon = new Option<string?>("--write-icon") { Description = "Draw the game's icon into a PNG file (256x256) and exit." };
         var script = new Option<string?>("--script") { Description = "Play timed input from a file: lines 'at SECONDS press BINDING', 'tap X Y', 'key KEY', 'hold KEY SECONDS'." };
 
         seconds.Validators.Add(r =>
@@ -46,7 +48,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Convoy: army-truck missions. Drive soldiers, the injured, boxes and barrels to the goal in time.")
         {
-            headless, seconds, frames, screenshot, prefs, settings, offline, ads, autoplay, seed, window, fullscreen, script,
+            headless, seconds, frames, screenshot, prefs, settings, offline, ads, autoplay, seed, window, fullscreen, script, verbose, writeIcon,
         };
 
         var result = root.Parse(args);
@@ -85,6 +87,8 @@ internal static class CommandLine
             WindowHeight = size.Item2,
             Fullscreen = result.GetValue(fullscreen),
             ScriptPath = result.GetValue(script),
+            Verbose = result.GetValue(verbose),
+            IconPath = result.GetValue(writeIcon),
         };
         if (options.Headless && options.ScreenshotPath is not null)
         {

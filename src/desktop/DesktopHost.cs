@@ -33,9 +33,14 @@ internal static class DesktopHost
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         // The splash, the first screen, draws the title size.
         var assets = GpuResources.Prepare(fontPath, title: true);
+        var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Multisampling.Flag());
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
-        if (Raylib.IsWindowReady()) return assets;
+        if (Raylib.IsWindowReady())
+        {
+            AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
+            return assets;
+        }
         assets.Dispose();
         return null;
     }

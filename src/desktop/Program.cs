@@ -13,6 +13,7 @@ internal static class Program
     {
         var (options, exit) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options is null) return exit;
+        if (options.IconPath is { } iconPath) return AppIcon.Write(iconPath, Console.Error);
         return Run(options);
     }
 
@@ -98,7 +99,7 @@ internal static class Program
     private static GameSetup Setup(LaunchOptions options, GameContent content)
     {
         var log = new DebugLog();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(options.Verbose ? new ConsoleLogSink() : new PlayerConsoleFilter(new ConsoleLogSink()));
         FileLogSink? fileLog = null;
         try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }

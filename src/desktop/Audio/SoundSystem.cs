@@ -36,7 +36,7 @@ internal sealed unsafe class SoundSystem : IDisposable
         // Asking ALSA for a device on a machine without one prints a page of errors; skip the attempt there.
         if (!LooksAudible() || Init() is false)
         {
-            log.Info("no audio device: the game runs silent");
+            log.Warning("no audio device: the game runs silent");
             return null;
         }
         return new SoundSystem();

@@ -1,6 +1,7 @@
 namespace Convoy.Platform.App;
 
-public enum LogLevel { Info, Error }
+/// <summary>How much a line matters. <see cref="Notice"/> is an info line a player wants to see (a scene change).</summary>
+public enum LogLevel { Info, Error, Warning, Notice }
 
 public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime, long Frame);
 
@@ -22,6 +23,8 @@ public sealed class DebugLog
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Error(string message) => Write(LogLevel.Error, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Notice(string message) => Write(LogLevel.Notice, message);
 
     public void Write(LogLevel level, string message)
     {
@@ -73,7 +76,7 @@ public sealed class ConsoleLogSink(TextWriter? writer = null) : ILogSink
     private readonly TextWriter _writer = writer ?? Console.Error;
 
     public void Write(in LogEntry entry) =>
-        _writer.WriteLine($"[{entry.RealTime,8:0.000}] {(entry.Level == LogLevel.Error ? "error" : "info ")} {entry.Message}");
+        _writer.WriteLine($"[{entry.RealTime,8:0.000}] {entry.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warn ", _ => "info " }} {entry.Message}");
 }
 
 /// <summary>Appends lines to a log file in the user's state folder.</summary>
@@ -102,7 +105,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     }
 
     public void Write(in LogEntry entry) =>
-        _writer.WriteLine($"{DateTime.UtcNow:O} {(entry.Level == LogLevel.Error ? "error" : "info")} {entry.Message}");
+        _writer.WriteLine($"{DateTime.UtcNow:O} {entry.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" }} {entry.Message}");
 
     public void Dispose() => _writer.Dispose();
 }

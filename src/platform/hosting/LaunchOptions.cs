@@ -18,6 +18,10 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>An input script to play (--script); the desktop reads and plays it.</summary>
     public string? ScriptPath { get; init; }
+    /// <summary>Every log line on the console (--verbose), not only scene changes, warnings and errors.</summary>
+    public bool Verbose { get; init; }
+    /// <summary>Draw the icon into this PNG file and exit (--write-icon).</summary>
+    public string? IconPath { get; init; }
     /// <summary>Fixed step of the headless loop, in seconds.</summary>
     public double Step { get; init; } = 1.0 / 60.0;
 }

@@ -84,7 +84,7 @@ public sealed class SceneDirector
         try { definition.Build(scene); }
         finally { _runtime.EndBuild(); }
         LoadsCompleted++;
-        _runtime.Log.Info("scene loaded: " + definition.Name);
+        _runtime.Log.Notice("scene loaded: " + definition.Name);
         SceneLoaded?.Invoke(scene);
     }
 

@@ -33,7 +33,7 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
         var kills = Env(KillsVariable, 20);
         output.WriteLine($"kill seed {seed}, {kills} kills (CONVOY_KILL_SEED=<seed> runs another)");
         var random = new Random(seed);
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", "crash-" + Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-crash-" + Guid.NewGuid().ToString("N"));
         var prefsPath = Path.Combine(folder, "prefs.json");
         Directory.CreateDirectory(folder);
         try
@@ -109,7 +109,7 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
     private static List<string> RunAndKill(string folder, string prefsPath, int seed, int delayMs)
     {
         var lines = new List<string>();
-        using var process = ConvoyProcess.Start(folder, ["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath]);
+        using var process = ConvoyProcess.Start(folder, ["--headless", "--verbose", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath]);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         process.OutputDataReceived += (_, e) => { };
         process.BeginErrorReadLine();

@@ -6,7 +6,7 @@ namespace Convoy.Tests.Menu;
 
 public class MenuContentTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
 
     public MenuContentTests() => Directory.CreateDirectory(_folder);
 

@@ -10,7 +10,7 @@ namespace Convoy.Tests.Platform;
 
 public sealed class FilePreferencesTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
     private readonly MemoryLogSink _log = new();
     private readonly DebugLog _debug = new();
 

@@ -14,7 +14,7 @@ public sealed class BadInputTests : IDisposable
 {
     private static readonly byte[] SavedPrefs = "{\n  \"coins\": 4200,\n  \"Mode2\": 1,\n  \"Player\": 2\n}\n"u8.ToArray();
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
 
     public BadInputTests() => Directory.CreateDirectory(_folder);
 

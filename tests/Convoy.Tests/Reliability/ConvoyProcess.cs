@@ -60,6 +60,8 @@ internal static class ConvoyProcess
         // Keep the run's log and saved state out of the user's folders.
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
+        // A killed runtime cannot remove its diagnostics pipes from the temporary folder; it opens none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         if (env is not null)
         {
             foreach (var (k, v) in env)

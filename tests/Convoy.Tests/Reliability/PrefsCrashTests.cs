@@ -23,7 +23,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
             ? s : DefaultSeed;
         output.WriteLine($"crash seed {seed} (CONVOY_CRASH_SEED=<seed> runs another)");
         var random = new Random(seed);
-        var root = Path.Combine(Path.GetTempPath(), "convoy-tests", "crash-" + Guid.NewGuid().ToString("N"));
+        var root = Path.Combine(Path.GetTempPath(), "convoy-crash-" + Guid.NewGuid().ToString("N"));
         try
         {
             for (var run = 0; run < Runs; run++)

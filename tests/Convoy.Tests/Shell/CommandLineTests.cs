@@ -7,7 +7,7 @@ namespace Convoy.Tests.Shell;
 
 public sealed class CommandLineTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
 
     public CommandLineTests() => Directory.CreateDirectory(_folder);
 
@@ -71,9 +71,31 @@ public sealed class CommandLineTests : IDisposable
         var menu = LineTime(err, "scene loaded: MainMenu");
         Assert.InRange(splash, 0, 0.1);
         Assert.InRange(menu, 8.0, 8.2);
-        var log = File.ReadAllText(Path.Combine(_folder, "state", "convoy", "convoy.log"));
+        var log = File.ReadAllText(LogFile);
         Assert.True(log.IndexOf("scene loaded: Splash", StringComparison.Ordinal) < log.IndexOf("scene loaded: MainMenu", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("--verbose")]
+    [InlineData("-v")]
+    public void The_console_shows_scene_changes_by_default_and_every_line_when_verbose(string? verbose)
+    {
+        string[] args = ["--headless", "--seconds", "9"];
+        var (exit, _, err) = Run(verbose is null ? args : [.. args, verbose]);
+        Assert.Equal(0, exit);
+        var console = Messages(err.Split('\n'), line => line.StartsWith('[') ? line[(line.IndexOf(']', StringComparison.Ordinal) + 8)..] : null);
+        // The file always keeps every line: "2026-01-01T00:00:00.0000000Z info message".
+        var file = Messages(File.ReadAllLines(LogFile), line => line.Split(' ', 3) is [_, _, var m] ? m : null);
+        Assert.Contains(file, m => !m.StartsWith("scene loaded: ", StringComparison.Ordinal));
+        if (verbose is null) Assert.Equal(["scene loaded: Splash", "scene loaded: MainMenu"], console);
+        else Assert.Equal(file, console);
+    }
+
+    private static List<string> Messages(IEnumerable<string> lines, Func<string, string?> message) =>
+        lines.Select(l => message(l.TrimEnd('\r'))).OfType<string>().ToList();
+
+    private string LogFile => Path.Combine(_folder, "state", "convoy", "convoy.log");
 
     [Theory]
     [InlineData("links.rateUrl", null)]

@@ -43,7 +43,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real file.</summary>
     public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         IPreferences prefs = filePrefs ? FilePreferences.Open(Path.Combine(folder, "prefs.json")) : new MemoryPreferences();
         if (saved is not null) foreach (var (k, v) in saved) prefs.SetInt(k, v);
