@@ -7,16 +7,16 @@ public sealed class AppIconTests
     [Fact]
     public void The_icon_is_a_rounded_opaque_tile_with_a_see_through_outside()
     {
-        const int size = 64;
-        var rgba = AppIcon.Render(size);
-        byte Alpha(int x, int y) => rgba[(y * size + x) * 4 + 3];
+        const int Size = 64;
+        var rgba = AppIcon.Render(Size);
+        byte Alpha(int x, int y) => rgba[(y * Size + x) * 4 + 3];
 
-        foreach (var (x, y) in new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) })
+        foreach (var (x, y) in new[] { (0, 0), (Size - 1, 0), (0, Size - 1), (Size - 1, Size - 1) })
             Assert.Equal(0, Alpha(x, y));
-        Assert.Equal(255, Alpha(size / 2, size / 2));
+        Assert.Equal(255, Alpha(Size / 2, Size / 2));
         // Edges blend over a few pixels instead of a hard step.
-        Assert.Contains(Enumerable.Range(0, size), x => Alpha(x, 2) is > 0 and < 255);
-        var colours = Enumerable.Range(0, size * size).Select(i => rgba[i * 4] << 16 | rgba[i * 4 + 1] << 8 | rgba[i * 4 + 2]).Distinct().Count();
+        Assert.Contains(Enumerable.Range(0, Size), x => Alpha(x, 2) is > 0 and < 255);
+        var colours = Enumerable.Range(0, Size * Size).Select(i => rgba[i * 4] << 16 | rgba[i * 4 + 1] << 8 | rgba[i * 4 + 2]).Distinct().Count();
         Assert.True(colours > 50, $"only {colours} colours: the picture looks blank");
     }
 
