@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Convoy.Desktop.Render;
 
-/// <summary>What the GPU holds: the unit meshes, the procedural textures and the shader uploaded at start-up, the font sizes as they are first used.</summary>
+/// <summary>What the GPU holds: the unit meshes at each level of detail, the per-instance buffer, the procedural textures and the shader uploaded at start-up, the font sizes as they are first used.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     /// <summary>Pixel sizes the font is rasterised at; text picks the nearest size at or above what it needs.</summary>
@@ -42,13 +42,14 @@ internal sealed unsafe class GpuResources : IDisposable
     public GpuResources(PreparedAssets assets)
     {
         _assets = assets;
-        var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new Mesh[shapes.Length];
-        foreach (var s in shapes) _meshes[(int)s] = Upload(MeshFactory.Build(s));
+        _meshes = new Mesh[MeshCatalog.Count];
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            for (var detail = 0; detail < (MeshFactory.IsRound(shape) ? MeshFactory.Details : 1); detail++)
+                _meshes[MeshCatalog.Index(shape, detail)] = Upload(MeshFactory.Build(shape, detail));
 
         Shader = new LitShader();
+        // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Shader.Shader;
 
         var images = assets.TakeTextures();
         _textures = new Texture2D[images.Length];
@@ -62,6 +63,25 @@ internal sealed unsafe class GpuResources : IDisposable
     public ref Material Material => ref _material;
     public Mesh Mesh(int index) => _meshes[index];
     public Texture2D Texture(int index) => _textures[index];
+
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
+
+    /// <summary>The buffer of per-instance data, filled once a frame with every instance of the 3D pass.</summary>
+    public uint InstanceBuffer => _instanceBuffer;
+
+    public void UploadInstances(InstanceData[] instances, int count)
+    {
+        if (count == 0) return;
+        if (count > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            _instanceCapacity = Math.Max(count, Math.Max(256, _instanceCapacity * 2));
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * InstanceData.Size, true);
+        }
+        fixed (InstanceData* data = instances)
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, count * InstanceData.Size, 0);
+    }
 
     public Font Font(int index)
     {
@@ -134,7 +154,9 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var m in _meshes)
+            if (m.VaoId != 0) Raylib.UnloadMesh(m);
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         for (var i = 0; i < _fonts.Length; i++)
             if (_fontReady[i] && _fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);
