@@ -25,6 +25,8 @@ public class NavigationTests
         Assert.Equal(1, MainManager.LevelNumber);
         Assert.Equal(GameHarness.Content.Levels.Mode(1).Levels[0].TimeLimit, MainManager.currentTime);
 
+        // The interstitial holds the game; the three seconds count once it is closed.
+        Assert.True(game.CloseFullScreenAd());
         game.Seconds(2.9);
         Assert.Equal(SceneNames.MainMenuIndex, game.SceneIndex);
         game.WaitForScene(SceneNames.GameSceneIndex, 0.3);

@@ -70,6 +70,20 @@ public sealed class GameHarness : IDisposable
             throw new Xunit.Sdk.XunitException($"scene {buildIndex} did not load within {maxSeconds} s (active: {Scene.Name})");
     }
 
+    /// <summary>
+    /// Closes the full-screen ad on screen as a player does: waits for its close button, then taps it.
+    /// False when no ad was up. The game stands still while one is.
+    /// </summary>
+    public bool CloseFullScreenAd()
+    {
+        if (Runtime.Ads.FullScreen is null) return false;
+        if (!Host.RunUntil(() => Runtime.Ads.FullScreen is { CloseAvailable: true }, 10))
+            throw new Xunit.Sdk.XunitException("the full-screen ad offered no close button");
+        Assert.True(Runtime.Ads.CloseFullScreenAd());
+        Frames(1);
+        return true;
+    }
+
     public SceneObject Get(string pathOrName) => Host.Get(pathOrName);
     public bool IsShown(string pathOrName) => Host.IsShown(pathOrName);
     public int Saved(string key) => Prefs.GetInt(key);
