@@ -32,6 +32,7 @@ public sealed partial class GameManager
             seconds = (int)MathF.Floor(LevelTime - 60f * minutes);
         }
         if (crntTime is not null) crntTime.Text = ClockText(minutes, seconds);
+        if (_clockStopped) return;
         if (LevelTime > 0) LevelTime -= Clock.DeltaTime;
         if (LevelTime <= 0 && Clock.TimeScale != 0 && InPlay) GameFail();
     }
@@ -82,5 +83,6 @@ public sealed partial class GameManager
         Clock.TimeScale = 0;
         Hud?.SetActive(false);
         Runtime.Audio.Play(SoundCue.Failure);
+        ShowFailFeedback();
     }
 }

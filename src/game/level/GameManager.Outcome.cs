@@ -19,6 +19,7 @@ public sealed partial class GameManager
     public void CompGame()
     {
         InPlay = false;
+        var result = RecordRun();
         setLevels();
         var prefs = Runtime.Prefs;
         prefs.SetInt(SavedKeys.Coins, prefs.GetInt(SavedKeys.Coins) + LevelCoins);
@@ -32,6 +33,7 @@ public sealed partial class GameManager
         Clock.TimeScale = 0;
         Hud?.SetActive(false);
         Runtime.Audio.Play(SoundCue.Success);
+        ShowCompleteFeedback(result);
     }
 
     public void setLevels()
@@ -160,6 +162,7 @@ public sealed partial class GameManager
     {
         var prefs = Runtime.Prefs;
         prefs.SetInt(SavedKeys.Coins, prefs.GetInt(SavedKeys.Coins) + DoubleRewardCoins);
+        Cards?.StopCount();
         if (totalCoins is not null) totalCoins.Text = DoubleRewardCoins.ToString(CultureInfo.InvariantCulture);
         Runtime.Audio.Play(SoundCue.Coin);
     }

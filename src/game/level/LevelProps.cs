@@ -29,9 +29,10 @@ internal static class LevelProps
     }
 
     /// <summary>A fail volume: touching it fails the level.</summary>
-    public static void Fail(SceneObject obj, float w, float l)
+    public static void Fail(SceneObject obj, float w, float l, string kind = "")
     {
         obj.Tag = MainPlayer.LevelFailTag;
+        obj.AddComponent<FailObject>().Kind = kind;
         var c = obj.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Size = new Vector3(w, 2.5f, l);
@@ -113,7 +114,7 @@ internal static class LevelProps
                 Add(obj, "Tyre", PrimitiveShape.Cylinder, new Vector3(w * 0.6f, 0.3f, -l * 0.35f), new Vector3(1f, 0.35f, 1f), LevelPalette.Soot);
                 break;
         }
-        Fail(obj, w, l);
+        Fail(obj, w, l, p.Kind);
     }
 
     public static void Scenery(SceneObject obj, PropData p, LevelPalette pal, Material flag)

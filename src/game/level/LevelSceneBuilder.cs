@@ -64,6 +64,7 @@ internal static class LevelSceneBuilder
         rig.Transform.LocalPosition = new Vector3(0, 6, -12);
         rig.AddComponent<CameraView>().FieldOfView = 60f;
         rig.AddComponent<ChaseCamera>();
+        manager.PanelCam = rig.AddComponent<PanelCamera>();
         manager.RigCamera = rig;
 
         LevelUiBuilder.Build(scene, manager);

@@ -140,27 +140,61 @@ internal static class LevelUiBuilder
         return panel;
     }
 
+    /// <summary>
+    /// A card at the left of a lightly dimmed screen, so the truck shows beside it; used by the
+    /// outcome panels, whose banners stand at the right.
+    /// </summary>
+    private static (SceneObject Panel, SceneObject Card) SideCard(SceneObject canvas, string name, float height, string title, Color4 titleColor)
+    {
+        var panel = Group(canvas, name, active: false);
+        var shade = Panel(panel, "Dim", new UiRect(0, 0, 1920, 1080), new Color4(0, 0, 0, 0.28f), 0f);
+        shade.GradientBottom = new Color4(0, 0, 0, 0.1f);
+        var card = Panel(panel, "Card", new UiRect(70, 540 - height / 2 + 20, 760, height), CardColor, 30f);
+        card.BorderColor = CardBorder;
+        card.BorderWidth = 4;
+        Text(card.Object, "Title", new UiRect(0, 22, 760, 90), title, 68f, titleColor);
+        return (panel, card.Object);
+    }
+
     private static SceneObject CompletePanel(SceneObject canvas, GameManager m)
     {
-        var (panel, card) = Card(canvas, "CompletePanel", 760, "MISSION COMPLETE", Color4.FromHex("#9CE66B"));
-        for (var i = 0; i < 3; i++) Image(card, "Star" + i, new UiRect(250 + i * 110, 118, 90, 90), UiShape.Star, Gold);
-        Text(card, "Reward", new UiRect(0, 222, 800, 40), "REWARD", 32f, Gold);
-        Image(card, "Coin", new UiRect(280, 266, 70, 70), UiShape.Coin, Gold);
-        m.totalCoins = Text(card, "totalCoins", new UiRect(360, 262, 200, 80), GameManager.LevelCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color4.White, TextAlign.Left);
-        Button(card, "Next", new UiRect(150, 362, 500, 110), "NEXT", Green, "Next", m.Next, 54f);
-        Button(card, "Restart", new UiRect(150, 486, 240, 100), "RESTART", Grey, "Restart", m.Restart, 38f);
-        Button(card, "Home", new UiRect(410, 486, 240, 100), "HOME", Red, "Home", m.Home, 38f);
-        Button(card, "DoubleReward", new UiRect(150, 610, 500, 116), "DOUBLE REWARD (AD)", Amber, "watachRewarded(DoubleReward)", () => m.watachRewarded("DoubleReward"), 42f);
+        var (panel, card) = SideCard(canvas, "CompletePanel", 860, "MISSION COMPLETE", Color4.FromHex("#9CE66B"));
+        var cards = m.Cards ??= canvas.AddComponent<OutcomeCards>();
+        cards.Stars = new UiImage[3];
+        for (var i = 0; i < 3; i++) cards.Stars[i] = Image(card, "Star" + i, new UiRect(215 + i * 115, 112, 100, 100), UiShape.Star, Gold);
+        var badge = Panel(card, "NewBest", new UiRect(540, 128, 190, 64), Color4.FromHex("#C98A12"), 32f);
+        badge.BorderColor = Color4.FromHex("#FFD36B");
+        badge.BorderWidth = 3;
+        Text(badge.Object, "Text", new UiRect(0, 0, 190, 64), "NEW BEST", 32f, Color4.White);
+        badge.Object.SetActive(false);
+        cards.NewBest = badge.Object;
+
+        Text(card, "TimeLabel", new UiRect(110, 228, 260, 50), "TIME", 34f, Gold, TextAlign.Left);
+        cards.Time = Text(card, "Time", new UiRect(390, 222, 260, 60), "-", 48f, Color4.White, TextAlign.Right);
+        Text(card, "BestLabel", new UiRect(110, 286, 260, 50), "BEST", 34f, Gold, TextAlign.Left);
+        cards.Best = Text(card, "Best", new UiRect(390, 280, 260, 60), "-", 48f, Color4.White.WithAlpha(0.85f), TextAlign.Right);
+
+        Text(card, "Reward", new UiRect(110, 356, 260, 50), "REWARD", 34f, Gold, TextAlign.Left);
+        Image(card, "Coin", new UiRect(420, 346, 66, 66), UiShape.Coin, Gold);
+        m.totalCoins = Text(card, "totalCoins", new UiRect(496, 340, 170, 80), GameManager.LevelCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, Color4.White, TextAlign.Left);
+        cards.Coin = m.totalCoins;
+        Button(card, "Next", new UiRect(130, 440, 500, 110), "NEXT", Green, "Next", m.Next, 54f);
+        Button(card, "Restart", new UiRect(130, 570, 240, 100), "RESTART", Grey, "Restart", m.Restart, 38f);
+        Button(card, "Home", new UiRect(390, 570, 240, 100), "HOME", Red, "Home", m.Home, 38f);
+        Button(card, "DoubleReward", new UiRect(130, 700, 500, 116), "DOUBLE REWARD (AD)", Amber, "watachRewarded(DoubleReward)", () => m.watachRewarded("DoubleReward"), 42f);
         return panel;
     }
 
     private static SceneObject FailPanel(SceneObject canvas, GameManager m)
     {
-        var (panel, card) = Card(canvas, "FailPanel", 640, "MISSION FAILED", Color4.FromHex("#FF7A66"));
-        Text(card, "Hint", new UiRect(0, 120, 800, 50), "Watch the clock and keep off mines, water and wire.", 30f, Color4.White);
-        Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f);
-        Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, "Home", m.Home, 50f);
-        Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
+        var (panel, card) = SideCard(canvas, "FailPanel", 700, "MISSION FAILED", Color4.FromHex("#FF7A66"));
+        var cards = m.Cards ??= canvas.AddComponent<OutcomeCards>();
+        cards.CauseIcon = Image(card, "CauseIcon", new UiRect(60, 122, 64, 64), UiShape.Cross, Color4.FromHex("#FF7A66"));
+        cards.CauseTitle = Text(card, "Cause", new UiRect(140, 116, 580, 76), "", 52f, Color4.White, TextAlign.Left);
+        cards.CauseText = Text(card, "Hint", new UiRect(40, 196, 680, 80), "Watch the clock and keep off mines, water and wire.", 30f, Color4.White.WithAlpha(0.9f));
+        Button(card, "Restart", new UiRect(130, 290, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f);
+        Button(card, "Home", new UiRect(130, 420, 500, 110), "HOME", Red, "Home", m.Home, 50f);
+        Button(card, "SkipLevel", new UiRect(130, 560, 500, 110), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
         return panel;
     }
 

@@ -37,6 +37,6 @@ public sealed class MainPlayer : Component
 
     protected override void OnTriggerEnter(BoxCollider other)
     {
-        if (other.Object.Tag == LevelFailTag) GameManager.instance?.GameFail();
+        if (other.Object.Tag == LevelFailTag) GameManager.instance?.FailBy(other.Object.GetComponent<FailObject>()?.Kind ?? "");
     }
 }

@@ -24,7 +24,7 @@ public sealed class TriggerScript : Component
         var n = MainManager.LevelNumber;
         Log.Info("Main level" + n.ToString(CultureInfo.InvariantCulture));
         var manager = GameManager.instance;
-        manager?.FreezeTruck();
+        manager?.ArriveAtGoal(levelEndsHere: n != 2);
         switch (n)
         {
             case 2:
