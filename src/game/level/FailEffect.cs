@@ -51,7 +51,7 @@ internal sealed class FailEffect : Component
                 var fire = new Material("fail-fire", Color4.FromHex("#FF7A1F")) { Unlit = true };
                 for (var i = 0; i < 8; i++)
                     Spawn("Ember" + i, fire, 0, 0.7f, Spread(6f, 5f, 9f), 0.35f, -0.3f, 9.8f, loops: false);
-                var smoke = new Material("fail-smoke", Color4.FromHex("#3B3732").WithAlpha(0.8f));
+                var smoke = new Material("fail-smoke", Color4.FromHex("#5E5850").WithAlpha(0.8f));
                 for (var i = 0; i < 14; i++)
                     Spawn("Smoke" + i, smoke, 0.1f + i * 0.22f, 3.2f, new Vector3(Rand(-0.6f, 0.6f), Rand(1.6f, 2.6f), Rand(-0.6f, 0.6f)), 1.2f, 0.9f, -0.1f, loops: true);
                 break;

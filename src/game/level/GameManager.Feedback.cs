@@ -49,6 +49,9 @@ public sealed partial class GameManager
         FreezeTruck();
         if (!levelEndsHere) return;
         _clockStopped = true;
+        if (MainPlayer.instance is { } cargo)
+            foreach (var load in new[] { cargo.Boxes_obj, cargo.Barrel_obj })
+                if (load is { ActiveSelf: true }) CargoUnload.Start(load, -cargo.BedHeight, cargo.BedWidth);
         if (ChosenTruck is { } truck && speed > 0.5f)
         {
             var brake = truck.GetComponent<GoalBrake>() ?? truck.AddComponent<GoalBrake>();

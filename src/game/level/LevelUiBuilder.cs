@@ -191,7 +191,7 @@ internal static class LevelUiBuilder
         var cards = m.Cards ??= canvas.AddComponent<OutcomeCards>();
         cards.CauseIcon = Image(card, "CauseIcon", new UiRect(60, 122, 64, 64), UiShape.Cross, Color4.FromHex("#FF7A66"));
         cards.CauseTitle = Text(card, "Cause", new UiRect(140, 116, 580, 76), "", 52f, Color4.White, TextAlign.Left);
-        cards.CauseText = Text(card, "Hint", new UiRect(40, 196, 680, 80), "Watch the clock and keep off mines, water and wire.", 30f, Color4.White.WithAlpha(0.9f));
+        cards.CauseText = Text(card, "Hint", new UiRect(40, 192, 680, 90), OutcomeCards.PlainHint, 30f, Color4.White.WithAlpha(0.9f));
         Button(card, "Restart", new UiRect(130, 290, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f);
         Button(card, "Home", new UiRect(130, 420, 500, 110), "HOME", Red, "Home", m.Home, 50f);
         Button(card, "SkipLevel", new UiRect(130, 560, 500, 110), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);

@@ -24,6 +24,10 @@ public sealed class MainPlayer : Component
     public SceneObject? Barrel_obj;
     public SceneObject? Solider_Jump;
 
+    /// <summary>Width of the truck's bed and its height above the ground, for unloading.</summary>
+    internal float BedWidth = 2.5f;
+    internal float BedHeight = 1.35f;
+
     protected override void OnCreate()
     {
         if (instance is null) instance = this;

@@ -20,6 +20,8 @@ internal sealed class OutcomeCards : Component
     private static readonly Color4 StarUnlit = Color4.FromHex("#3A3F33");
     private static readonly string[] Coins = MakeCoins(GameManager.LevelCoins);
 
+    public const string PlainHint = "Watch the clock and keep off\nmines, water and wire.";
+
     public UiImage[] Stars = [];
     public UiText? Time;
     public UiText? Best;
@@ -63,12 +65,12 @@ internal sealed class OutcomeCards : Component
     /// <summary>The fail card's words for a cause; a kind it does not know reads as a plain failure.</summary>
     internal static (string Title, string Text, UiShape Icon) Describe(string cause) => cause switch
     {
-        GameManager.CauseTime => ("TIME UP", "The clock ran out before the convoy got through.", UiShape.Ring),
-        "mine" => ("MINE!", "The truck drove onto a mine. Keep clear of the warning signs.", UiShape.Cross),
-        "water" => ("IN THE WATER", "The truck drove into the water. Cross only by the bridge.", UiShape.Cross),
-        "wire" => ("CAUGHT IN THE WIRE", "The truck ran into the barbed wire. Steer round it.", UiShape.Cross),
-        "wreck" => ("CRASHED", "The truck hit a burning wreck. Give it a wide berth.", UiShape.Cross),
-        _ => ("", "Watch the clock and keep off mines, water and wire.", UiShape.Cross),
+        GameManager.CauseTime => ("TIME UP", "The clock ran out before\nthe convoy got through.", UiShape.Ring),
+        "mine" => ("MINE!", "The truck drove onto a mine.\nKeep clear of the warning signs.", UiShape.Cross),
+        "water" => ("IN THE WATER", "The truck drove into the water.\nCross only by the bridge.", UiShape.Cross),
+        "wire" => ("CAUGHT IN THE WIRE", "The truck ran into the barbed wire.\nSteer round it.", UiShape.Cross),
+        "wreck" => ("CRASHED", "The truck hit a burning wreck.\nGive it a wide berth.", UiShape.Cross),
+        _ => ("", PlainHint, UiShape.Cross),
     };
 
     protected override void OnUpdate()

@@ -18,11 +18,15 @@ internal static class TruckCargo
 
         var sitting = anchor.CreateChild("Soldiers_Sitting");
         var rows = Math.Max(2, (int)(bedLength / 1.1f));
+        var seated = new List<(SceneObject Soldier, Vector3 At, float Side)>();
         for (var i = 0; i < rows; i++)
         {
             var z = -half + (2 * half) * i / (rows - 1);
             foreach (var side in new[] { -1f, 1f })
-                Soldier(sitting, $"Seated{i}{(side < 0 ? "L" : "R")}", new Vector3(side * (bedWidth / 2 - 0.55f), 0, z), standing: false, yaw: side < 0 ? 90 : -90);
+            {
+                var at = new Vector3(side * (bedWidth / 2 - 0.55f), 0, z);
+                seated.Add((Soldier(sitting, $"Seated{i}{(side < 0 ? "L" : "R")}", at, standing: false, yaw: side < 0 ? 90 : -90), at, side));
+            }
         }
         Add(sitting, "BenchL", PrimitiveShape.Box, new Vector3(-(bedWidth / 2 - 0.45f), 0.25f, 0), new Vector3(0.5f, 0.5f, bedLength - 0.6f), LevelPalette.Wood);
         Add(sitting, "BenchR", PrimitiveShape.Box, new Vector3(bedWidth / 2 - 0.45f, 0.25f, 0), new Vector3(0.5f, 0.5f, bedLength - 0.6f), LevelPalette.Wood);
@@ -60,17 +64,24 @@ internal static class TruckCargo
                 Add(barrels, "Barrel" + n++, PrimitiveShape.Cylinder, new Vector3(x * 0.5f, 0.6f, z), new Vector3(0.8f, 1.2f, 0.8f), LevelPalette.BarrelBlue);
         barrels.SetActive(false);
 
+        // The soldiers who get off at the goal are the seated ones standing up: each takes his seat's
+        // place and empties it, so no copy stays behind on the bench.
         var jump = anchor.CreateChild("Soldiers_Jump");
-        for (var i = 0; i < 4; i++)
+        var drop = anchor.Transform.LocalPosition.Y;
+        int left = 0, right = 0;
+        for (var i = 0; i < seated.Count; i++)
         {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var start = new Vector3(side * 0.5f, 0, -half + i * 0.8f);
-            var soldier = Soldier(jump, "Jumper" + i, start, standing: true, yaw: side * 90);
+            var (twin, at, side) = seated[i];
+            var soldier = Soldier(jump, "Jumper" + i, at, standing: true, yaw: side * 90);
             var run = soldier.AddComponent<SoldierRunOff>();
-            run.From = start;
+            run.From = at;
             run.Side = side;
-            run.DropHeight = anchor.Transform.LocalPosition.Y;
-            run.Lag = i * 0.12f;
+            run.DropHeight = drop;
+            run.Lag = (side < 0 ? left : right) * 0.35f + (side < 0 ? 0.1f : 0);
+            run.Twin = twin;
+            var place = side < 0 ? left++ : right++;
+            // The squad lines up at the camp, a few metres out from the truck.
+            run.Gather = new Vector3(side * (bedWidth / 2 + 7f + (place % 2) * 0.9f), -drop, -2f + place * 1.1f);
         }
         jump.SetActive(false);
 
@@ -79,6 +90,8 @@ internal static class TruckCargo
         cargo.Boxes_obj = boxes;
         cargo.Barrel_obj = barrels;
         cargo.Solider_Jump = jump;
+        cargo.BedWidth = bedWidth;
+        cargo.BedHeight = drop;
         return cargo;
     }
 

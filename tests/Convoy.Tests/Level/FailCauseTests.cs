@@ -61,7 +61,7 @@ public class FailCauseTests
         level.Manager.FailBy("quicksand");
         Assert.True(level.Shown(GameManager.FailPanel));
         Assert.Equal("", level.Game.Text("LevelCanvas/FailPanel/Card/Cause"));
-        Assert.Equal("Watch the clock and keep off mines, water and wire.", level.Game.Text("LevelCanvas/FailPanel/Card/Hint"));
+        Assert.Equal(OutcomeCards.PlainHint, level.Game.Text("LevelCanvas/FailPanel/Card/Hint"));
     }
 
     [Fact]
