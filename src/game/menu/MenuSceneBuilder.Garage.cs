@@ -62,6 +62,22 @@ internal sealed partial class MenuSceneBuilder
         _manager.TruckPrice_txt = UiBuilder.Text(buy.Object, "Price", new UiRect(232, 0, 170, 140), Invariant(prices[0]), 50, Color4.White, TextAlign.Left);
         _manager.BuyTruck = buy.Object;
 
+        var owned = UiBuilder.Panel(nameplate.Object, "Owned", new UiRect(250, -30, 200, 64), Color4.FromHex("#2E8B3A"), 32);
+        owned.BorderColor = Color4.White;
+        owned.BorderWidth = 3;
+        UiBuilder.Image(owned.Object, "Check", new UiRect(14, 12, 40, 40), UiShape.Check, Color4.White);
+        UiBuilder.Text(owned.Object, "Text", new UiRect(56, 0, 134, 64), "OWNED", 34, Color4.White, TextAlign.Left);
+        var shortOf = UiBuilder.Panel(screen, "NotEnough", new UiRect(560, 752, 360, 56), Plate, 28).Object;
+        UiBuilder.Text(shortOf, "Text", new UiRect(0, 0, 360, 56), "NOT ENOUGH COINS", 30, GarageOfferLook.ShortPrice);
+        var offer = _manager.Object.AddComponent<GarageOfferLook>();
+        offer.Manager = _manager;
+        offer.Buy = buy;
+        offer.Price = _manager.TruckPrice_txt;
+        offer.Owned = owned.Object;
+        offer.Short = shortOf;
+        offer.Affordable = Gold;
+        offer.Unaffordable = Grey;
+
         var byAd = IconButton(screen, "BuybyAd", new UiRect(970, 820, 420, 140), UiShape.Play, "FREE VIDEO", Video, "TruckAdShow", _manager.TruckAdShow, 44);
         _manager.BuybyAd = byAd.Object;
         var select = IconButton(screen, "SelectTruck", new UiRect(710, 820, 500, 140), UiShape.Play, "DRIVE", Go, "LoadLevel", _manager.LoadLevel, 62);

@@ -53,13 +53,34 @@ internal sealed partial class MenuSceneBuilder
                 "LevelSelectMode(" + Invariant(level) + ");levelTime(" + Invariant(limit) + ")",
                 () => { _manager.LevelSelectMode(level); _manager.levelTime(limit); });
             button.Interactable = false;
-            var number = UiBuilder.Text(button.Object, "Number", new UiRect(0, 12, LevelW, 110), Invariant(level), 84, Color4.White).Object;
-            var time = UiBuilder.Text(button.Object, "Time", new UiRect(0, 122, LevelW, 50), Clock(limit), 32, Color4.White.WithAlpha(0.9f)).Object;
+            // What an open tile shows; the lock replaces all of it while the level is locked.
+            var face = UiBuilder.Group(button.Object, "Face", new UiRect(0, 0, LevelW, LevelH));
+            var number = UiBuilder.Text(face, "Number", new UiRect(0, 12, LevelW, 110), Invariant(level), 84, Color4.White);
+            var time = UiBuilder.Text(face, "Time", new UiRect(0, 122, LevelW, 50), Clock(limit), 32, Color4.White.WithAlpha(0.9f));
             var lockIcon = UiBuilder.Image(button.Object, "Lock", new UiRect(60, 40, 90, 90), UiShape.Lock, Color4.White.WithAlpha(0.9f)).Object;
+
+            // The finished look: a check badge at the corner and a row of stars above the best time.
+            var finished = UiBuilder.Group(face, "Finished", new UiRect(0, 0, LevelW, LevelH));
+            var badge = UiBuilder.Panel(finished, "Badge", new UiRect(LevelW - 58, -14, 72, 72), Color4.FromHex("#2E8B3A"), 36);
+            badge.BorderColor = Color4.White;
+            badge.BorderWidth = 4;
+            UiBuilder.Image(badge.Object, "Check", new UiRect(14, 14, 44, 44), UiShape.Check, Color4.White);
+            var stars = new UiImage[3];
+            for (var s = 0; s < 3; s++) stars[s] = UiBuilder.Image(finished, "Star" + Invariant(s), new UiRect(36 + s * 48, 88, 44, 44), UiShape.Star, Accent);
+            time.Rect = time.Rect with { Y = 134, Height = 46 };
+            var tile = button.Object.AddComponent<LevelTileLook>();
+            tile.Mode = mode;
+            tile.Level = level;
+            tile.Limit = Clock(limit);
+            tile.Time = time;
+            tile.Number = number;
+            tile.Finished = finished;
+            tile.Stars = stars;
+
             var look = button.Object.AddComponent<LockedLook>();
             look.Button = button;
             look.Locked = [lockIcon];
-            look.Open = [number, time];
+            look.Open = [face];
         }
         return (list, container);
     }

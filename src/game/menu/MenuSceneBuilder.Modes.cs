@@ -25,7 +25,17 @@ internal sealed partial class MenuSceneBuilder
                 Themed(ThemeColors[k]), "OpenMode(" + Invariant(mode) + ")", () => _manager.OpenMode(mode));
             ModeArt(card.Object, data.Theme);
             UiBuilder.Text(card.Object, "Name", new UiRect(0, 340, 500, 80), data.Name.ToUpperInvariant(), 52, Color4.White);
-            UiBuilder.Text(card.Object, "Levels", new UiRect(0, 415, 500, 50), "MODE " + Invariant(mode) + "  ·  10 LEVELS", 32, Color4.White.WithAlpha(0.85f));
+            // Progress at a glance: levels finished of ten, stars of thirty.
+            var tally = UiBuilder.Panel(card.Object, "Tally", new UiRect(50, 416, 400, 62), new Color4(0, 0, 0, 0.3f), 31).Object;
+            UiBuilder.Image(tally, "CheckIcon", new UiRect(22, 9, 44, 44), UiShape.Check, Color4.FromHex("#9CE66B"));
+            var finished = UiBuilder.Text(tally, "Finished", new UiRect(72, 0, 130, 62), "0/10", 36, Color4.White, TextAlign.Left);
+            UiBuilder.Image(tally, "StarIcon", new UiRect(212, 8, 46, 46), UiShape.Star, Accent);
+            var stars = UiBuilder.Text(tally, "Stars", new UiRect(264, 0, 130, 62), "0/30", 36, Color4.White, TextAlign.Left);
+            var tallied = card.Object.AddComponent<ModeCardTally>();
+            tallied.Mode = mode;
+            tallied.Levels = data.Levels.Count;
+            tallied.Finished = finished;
+            tallied.Stars = stars;
             var shade = UiBuilder.Panel(card.Object, "Shade", new UiRect(0, 0, 500, 650), new Color4(0, 0, 0, 0.35f), 34).Object;
             var lockIcon = UiBuilder.Image(card.Object, "Lock", new UiRect(190, 90, 120, 120), UiShape.Lock, Color4.White).Object;
             var lockedText = UiBuilder.Text(card.Object, "LockedText", new UiRect(0, 220, 500, 60), "LOCKED", 44, Accent).Object;
