@@ -126,7 +126,7 @@ public sealed partial class GameManager
     public void Home()
     {
         Clock.TimeScale = 1;
-        ShowLoading();
+        ShowLoading(MenuDelay);
         var ads = Ads_Manager.Instance;
         ads?.ShowLargeAdmobBanner();
         ads?.ShowSmallAdmobBannerTR();
@@ -143,7 +143,7 @@ public sealed partial class GameManager
         Clock.TimeScale = 1;
         if (MainManager.modecompleted)
         {
-            ShowLoading();
+            ShowLoading(MenuDelay);
             Invoke(nameof(loadmainmenu), MenuDelay);
         }
         else
@@ -170,7 +170,7 @@ public sealed partial class GameManager
 
     public void Levelskip()
     {
-        ShowLoading();
+        ShowLoading(0.1f);
         setLevels();
         if (MainManager.modecompleted) Runtime.Scenes.LoadSceneAsync(SceneNames.MainMenu);
         else
@@ -186,8 +186,9 @@ public sealed partial class GameManager
     /// The loading panel covers the screen; the panels under it go, so that nothing under it can be
     /// pressed a second time, and the truck stops, so that nothing happens while the next scene waits.
     /// </summary>
-    private void ShowLoading()
+    private void ShowLoading(float wait = ReloadDelay)
     {
+        if (Loading is not null) Loading.Seconds = wait;
         InPlay = false;
         for (var i = 0; i < LoadingPanel && i < UI_Pannels.Length; i++) UI_Pannels[i].SetActive(false);
         UI_Pannels[LoadingPanel].SetActive(true);

@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -33,7 +34,7 @@ internal static class LevelUiBuilder
             CompletePanel(canvas, manager),
             FailPanel(canvas, manager),
             ObjectivePanel(canvas, manager),
-            LoadingPanel(canvas),
+            LoadingPanel(canvas, manager),
         ];
     }
 
@@ -211,15 +212,10 @@ internal static class LevelUiBuilder
         return panel;
     }
 
-    private static SceneObject LoadingPanel(SceneObject canvas)
+    private static SceneObject LoadingPanel(SceneObject canvas, GameManager m)
     {
         var panel = Group(canvas, "LoadingPanel", active: false);
-        var back = Panel(panel, "Backdrop", new UiRect(0, 0, 1920, 1080), Color4.FromHex("#141A10"), 0f);
-        back.GradientBottom = Color4.FromHex("#2C3A1E");
-        Text(panel, "Loading", new UiRect(560, 430, 800, 110), "LOADING...", 84f, Gold);
-        Image(panel, "Track", new UiRect(660, 570, 600, 22), UiShape.Rectangle, new Color4(1, 1, 1, 0.18f));
-        Image(panel, "Bar", new UiRect(660, 570, 600, 22), UiShape.Rectangle, Color4.FromHex("#8BD346")).Fill = 0.65f;
-        Text(panel, "Tip", new UiRect(460, 630, 1000, 50), "Stop at every checkpoint: the gate opens once you have reported in.", 30f, Color4.White);
+        m.Loading = LoadingScreen.Build(panel, "LOADING...", "Stop at every checkpoint: the gate opens once you have reported in.", GameManager.ReloadDelay);
         return panel;
     }
 }

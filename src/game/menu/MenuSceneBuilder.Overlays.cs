@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -11,15 +12,7 @@ internal sealed partial class MenuSceneBuilder
     private SceneObject BuildLoading()
     {
         var screen = Screen("Loading");
-        var back = UiBuilder.Panel(screen, "Backdrop", new UiRect(0, 0, 1920, 1080), Color4.FromHex("#2B3320"), 0);
-        back.GradientBottom = Color4.FromHex("#0D1009");
-        UiBuilder.Image(screen, "Emblem", new UiRect(900, 250, 120, 120), UiShape.Star, Accent);
-        UiBuilder.Text(screen, "Title", new UiRect(460, 390, 1000, 100), "LOADING MISSION", 80, Color4.White);
-        UiBuilder.Panel(screen, "Track", new UiRect(560, 530, 800, 44), Color4.FromHex("#0A0C07"), 22).BorderColor = CardBorder;
-        var bar = UiBuilder.Image(screen, "Bar", new UiRect(566, 536, 788, 32), UiShape.Rectangle, Accent);
-        bar.CornerRadius = 16;
-        UiBuilder.Text(screen, "Tip", new UiRect(460, 610, 1000, 60), "Watch the clock and stop at every checkpoint.", 36, Muted);
-        screen.AddComponent<LoadingProgress>().Bar = bar;
+        LoadingScreen.Build(screen, "LOADING MISSION", "Watch the clock and stop at every checkpoint.", 3f);
         return screen;
     }
 

@@ -26,6 +26,8 @@ internal static class SplashSceneBuilder
     private static readonly Material Bark = new("splash-bark", Color4.FromHex("#5A4630"));
     private static readonly Material Leaves = new("splash-leaves", Color4.FromHex("#3F5A2A"), ProceduralTexture.Grass, 2f);
     private static readonly Material Hill = new("splash-hill", Color4.FromHex("#61784A"), ProceduralTexture.Grass, 8f);
+    private static readonly Material Smoke = new("splash-smoke", Color4.FromHex("#9C978C").WithAlpha(0.7f));
+    private static readonly Material Embers = new("splash-embers", Color4.FromHex("#FF8A2A")) { Unlit = true };
     private static readonly Material Barrier = new("splash-barrier", Color4.FromHex("#C9B27C"), ProceduralTexture.BarrelStripes, 1f);
 
     public static void Build(Scene scene, GameContent content)
@@ -59,6 +61,28 @@ internal static class SplashSceneBuilder
         camera.Transform.LocalPosition = eye;
         camera.Transform.LocalRotation = LookRotation(new Vector3(0.6f, 2.1f, 0.4f) - eye);
         camera.AddComponent<CameraView>().FieldOfView = 48f;
+
+        var idle = scene.CreateObject("CampIdle").AddComponent<CampIdle>();
+        idle.Camera = camera.Transform;
+        idle.CameraEye = eye;
+        idle.CameraTarget = new Vector3(0.6f, 2.1f, 0.4f);
+        idle.Truck = truck.Transform.GetChild(0);
+        idle.Flag = scene.Find("Camp/Flag")?.Transform;
+        idle.FlagCloth = Flag;
+        var fire = new Vector3(-1.5f, 0, -9.5f);
+        var camp = scene.Find("Camp")!;
+        Add(camp, "FireLogA", PrimitiveShape.Cylinder, fire + new Vector3(0, 0.12f, 0), new Vector3(0.22f, 1.2f, 0.22f), Bark, Yaw(30) * Roll(90));
+        Add(camp, "FireLogB", PrimitiveShape.Cylinder, fire + new Vector3(0, 0.12f, 0), new Vector3(0.22f, 1.2f, 0.22f), Bark, Yaw(-40) * Roll(90));
+        Add(camp, "Fire", PrimitiveShape.Cone, fire + new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.7f, 0.6f), Embers);
+        var puffs = new Transform[6];
+        for (var i = 0; i < puffs.Length; i++)
+        {
+            var puff = Add(camp, "Smoke" + i, PrimitiveShape.Sphere, fire, Vector3.One, Smoke);
+            puff.GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
+            puffs[i] = puff.Transform;
+        }
+        idle.Smoke = puffs;
+        idle.FireAt = fire;
 
         Interface(scene);
     }
