@@ -28,12 +28,15 @@ internal static class LevelUiBuilder
     {
         var canvas = Canvas(scene, "LevelCanvas", 10).Object;
         BuildHud(canvas, manager);
+        // The objective comes first on the canvas, so the pause panel is drawn and pressed above it;
+        // the panel numbers stay as the controller knows them.
+        var objective = ObjectivePanel(canvas, manager);
         manager.UI_Pannels =
         [
             PausePanel(canvas, manager),
             CompletePanel(canvas, manager),
             FailPanel(canvas, manager),
-            ObjectivePanel(canvas, manager),
+            objective,
             LoadingPanel(canvas, manager),
         ];
     }

@@ -21,6 +21,7 @@ public sealed class utlityScript : Component
         var manager = GameManager.instance;
         manager?.FreezeTruck();
         Reached = true;
+        Runtime.Audio.Play(Convoy.Platform.App.SoundCue.Checkpoint);
         if (MainManager.LevelNumber == 2)
         {
             if (manager?.Fuelbox is { } box) box.SetActive(true);

@@ -11,6 +11,8 @@ internal sealed partial class MenuSceneBuilder
     private SceneObject BuildSettings()
     {
         var screen = Screen("Settings");
+        // Dimmed behind, as the shop is: the settings are a dialog over the menu.
+        DimBlocker(screen);
         var card = CardPanel(screen, "Card", new UiRect(470, 100, 980, 860)).Object;
         Title(card, new UiRect(0, 26, 980, 90), "SETTINGS");
         CloseButton(card, new UiRect(880, 26, 76, 76), "CloseSettings", _manager.CloseSettings);
@@ -68,6 +70,8 @@ internal sealed partial class MenuSceneBuilder
                 "RateBTns(" + Invariant(stars) + ")", () => _manager.RateBTns(stars));
             UiBuilder.Image(b.Object, "Empty", new UiRect(10, 10, 110, 110), UiShape.Star, Color4.FromHex("#4A4F40"));
             lit[i] = UiBuilder.Image(b.Object, "Lit", new UiRect(10, 10, 110, 110), UiShape.Star, Accent).Object;
+            // Unlit until the player taps one: the prompt asks, it does not answer for him.
+            lit[i].SetActive(false);
         }
         _manager.RateObjs = lit;
         _manager.RateNow = UiBuilder.Button(card, "RateNow", new UiRect(60, 460, 330, 130), "RATE NOW", Go, "RateURL", _manager.RateURL, 46).Object;

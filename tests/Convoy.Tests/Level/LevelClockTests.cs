@@ -84,6 +84,25 @@ public class LevelClockTests
     }
 
     [Fact]
+    public void Pause_over_the_objective_is_drawn_on_top_and_takes_the_presses()
+    {
+        using var level = LevelFixture.Start(1, 1);
+        Assert.True(level.Shown(GameManager.ObjectivePanel));
+        level.Game.TapKeyEsc();
+        Assert.True(level.Shown(GameManager.PausePanel) && level.Shown(GameManager.ObjectivePanel));
+        var canvas = level.Panel(GameManager.PausePanel).Parent!.Transform;
+        int Order(int panel) => Enumerable.Range(0, canvas.ChildCount).First(i => canvas.GetChild(i).Object == level.Panel(panel));
+        Assert.True(Order(GameManager.PausePanel) > Order(GameManager.ObjectivePanel));
+
+        // Resume sits over the objective's continue button; a tap there resumes.
+        var resume = level.Game.Runtime.Ui.FindButton("ResumeGame")!;
+        Assert.Same(resume, level.Game.Runtime.Ui.HitTest(resume.CanvasRect.Center));
+        level.Game.Host.TapCanvas(resume.CanvasRect.Center);
+        Assert.False(level.Shown(GameManager.PausePanel));
+        Assert.True(level.Shown(GameManager.ObjectivePanel));
+    }
+
+    [Fact]
     public void Time_out_fails_once_and_the_restart_still_happens()
     {
         using var level = LevelFixture.Start(1, 1, time: 2);
