@@ -66,6 +66,7 @@ internal static class LevelSceneBuilder
         rig.AddComponent<CameraView>().FieldOfView = 60f;
         rig.AddComponent<ChaseCamera>();
         manager.PanelCam = rig.AddComponent<PanelCamera>();
+        rig.AddComponent<CameraShake>().Panel = manager.PanelCam;
         manager.RigCamera = rig;
 
         LevelUiBuilder.Build(scene, manager);
@@ -103,6 +104,7 @@ internal static class LevelSceneBuilder
 
         var anchor = model.FindDescendant("CargoAnchor")!;
         TruckCargo.Build(truck, anchor, length - 2.6f, width);
+        truck.AddComponent<OffRoad>();
         truck.SetActive(false);
         return truck;
     }
