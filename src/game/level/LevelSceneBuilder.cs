@@ -105,6 +105,7 @@ internal static class LevelSceneBuilder
         var anchor = model.FindDescendant("CargoAnchor")!;
         TruckCargo.Build(truck, anchor, length - 2.6f, width);
         truck.AddComponent<OffRoad>();
+        truck.AddComponent<LowObstacleWatch>();
         truck.SetActive(false);
         return truck;
     }
