@@ -103,6 +103,8 @@ public sealed partial class GameManager
     {
         UI_Pannels[ObjectivePanel].SetActive(false);
         if (instance?.ChosenBody is { } body) body.IsKinematic = false;
+        // Driving starts (again) with the hand where it is now.
+        Controls?.RecentreTilt();
     }
 
     public void Restart()

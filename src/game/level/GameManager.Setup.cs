@@ -23,6 +23,7 @@ public sealed partial class GameManager
             case 1: SetScheme(SteeringScheme.Tilt); break;
             case 2: SetScheme(SteeringScheme.SteeringWheel); break;
         }
+        Controls?.RecentreTilt();
 
         var analytics = ANALYTICS.instance;
         if (MainManager.Mode1_bool) analytics?.levelStartAnalyticsM1();

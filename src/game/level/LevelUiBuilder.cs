@@ -97,16 +97,20 @@ internal static class LevelUiBuilder
         var wheelImage = Image(wheel.Object, "WheelImage", new UiRect(20, 20, 340, 340), UiShape.Wheel, Color4.White);
 
         var tiltGroup = Group(hud, "SteerTilt");
-        var tiltCard = Panel(tiltGroup, "TiltCard", new UiRect(40, 900, 470, 130), CardColor.WithAlpha(0.7f));
-        var marker = Image(tiltCard.Object, "TiltMarker", new UiRect(20, 15, 100, 100), UiShape.Wheel, Gold);
-        Text(tiltCard.Object, "TiltHint", new UiRect(130, 20, 330, 90), "TILT\nmove the pointer", 30f, Color4.White, TextAlign.Left);
+        var tiltCard = Panel(tiltGroup, "TiltCard", new UiRect(40, 890, 470, 140), CardColor.WithAlpha(0.7f));
+        var marker = Image(tiltCard.Object, "TiltMarker", new UiRect(18, 20, 100, 100), UiShape.Wheel, Gold);
+        Text(tiltCard.Object, "TiltHint", new UiRect(136, 12, 320, 44), "TILT: move the pointer", 28f, Color4.White, TextAlign.Left);
+        // The tilt gauge: the dot slides from the centre tick as far as the pointer tilts.
+        var track = Panel(tiltCard.Object, "TiltTrack", new UiRect(140, 80, 300, 18), new Color4(1, 1, 1, 0.22f), 9f);
+        Image(track.Object, "Centre", new UiRect(148, -8, 4, 34), UiShape.Rectangle, Color4.White.WithAlpha(0.8f));
+        var dot = Image(track.Object, "TiltDot", new UiRect(132, -9, 36, 36), UiShape.Circle, Gold);
 
         var brake = Button(hud, "Brake", new UiRect(1470, 830, 190, 200), "", Control, "Pedal(Brake)", static () => { });
-        Image(brake.Object, "Icon", new UiRect(35, 30, 120, 120), UiShape.Pedal, Color4.FromHex("#FF8A7A"));
-        Text(brake.Object, "Label", new UiRect(0, 150, 190, 40), "BRAKE", 28f, Color4.White);
+        PedalFace(brake.Object, 190, 150, Color4.FromHex("#FF8A7A"));
+        Text(brake.Object, "Label", new UiRect(0, 156, 190, 40), "BRAKE", 28f, Color4.White);
         var gas = Button(hud, "Gas", new UiRect(1690, 770, 200, 260), "", Control, "Pedal(Gas)", static () => { });
-        Image(gas.Object, "Icon", new UiRect(30, 40, 140, 160), UiShape.Pedal, Color4.FromHex("#9CE66B"));
-        Text(gas.Object, "Label", new UiRect(0, 210, 200, 40), "GAS", 28f, Color4.White);
+        PedalFace(gas.Object, 200, 210, Color4.FromHex("#9CE66B"));
+        Text(gas.Object, "Label", new UiRect(0, 216, 200, 40), "GAS", 28f, Color4.White);
         brake.PlaysClick = gas.PlaysClick = false;
 
         controls.LeftButton = left;
@@ -116,10 +120,34 @@ internal static class LevelUiBuilder
         controls.WheelButton = wheel;
         controls.WheelImage = wheelImage;
         controls.TiltMarker = marker;
+        controls.TiltDot = dot;
+        controls.TiltGaugeHalfWidth = 150f;
         controls.ButtonsGroup = buttons;
         controls.WheelGroup = wheelGroup;
         controls.TiltGroup = tiltGroup;
         controls.ShowSchemeControls();
+    }
+
+    /// <summary>
+    /// A pedal as a driver knows one: a steel plate with rubber ribs on a hinge at its foot, its rim
+    /// in the pedal's colour; it dips while held (<see cref="PedalPress"/>).
+    /// </summary>
+    private static void PedalFace(SceneObject button, float width, float height, Color4 rim)
+    {
+        var plateWidth = width - 56;
+        var plateHeight = height - 40;
+        Panel(button, "Shadow", new UiRect(32, 24, plateWidth, plateHeight), new Color4(0, 0, 0, 0.45f), 18f);
+        var plate = Panel(button, "Plate", new UiRect(28, 16, plateWidth, plateHeight), Color4.FromHex("#5B6058"), 18f);
+        plate.GradientBottom = Color4.FromHex("#34382F");
+        plate.BorderColor = rim;
+        plate.BorderWidth = 5;
+        var ribs = (int)(plateHeight / 26);
+        for (var i = 0; i < ribs; i++)
+            Panel(plate.Object, "Rib" + i, new UiRect(16, 16 + i * (plateHeight - 32) / Math.Max(1, ribs - 1) - 5, plateWidth - 32, 10), Color4.FromHex("#1F221C"), 5f);
+        Panel(button, "Hinge", new UiRect(width / 2 - 34, 16 + plateHeight - 4, 68, 18), Color4.FromHex("#2A2D27"), 9f);
+        var press = button.AddComponent<PedalPress>();
+        press.Button = button.GetComponent<UiButton>()!;
+        press.Plate = plate;
     }
 
     /// <summary>A centred card on a dimmed screen; returns the card object.</summary>

@@ -119,3 +119,29 @@ public class LevelSetupTests
         }
     }
 }
+
+public class TiltRecentreTests
+{
+    [Fact]
+    public void Tilt_reads_straight_ahead_where_the_pointer_was_when_driving_began_and_the_gauge_follows()
+    {
+        using var level = LevelFixture.Start(1, 1, controls: 1);
+        var input = level.Game.Runtime.Input;
+        var screen = level.Game.Runtime.Ui.Screen;
+        input.PointerPresent = true;
+        input.PointerPosition = screen.ToWindow(new System.Numerics.Vector2(1300, 500));
+        level.Continue();
+        level.Game.Frames(1);
+        var controls = level.Manager.Controls!;
+        Assert.Equal(1300, controls.TiltCentre, 0);
+        Assert.Equal(0, controls.TiltShare);
+        var dot = controls.TiltDot!;
+        var resting = dot.Rect.X;
+
+        input.PointerPosition = screen.ToWindow(new System.Numerics.Vector2(1300 + Convoy.Platform.Vehicle.DrivingControls.TiltRange / 2, 500));
+        level.Game.Frames(1);
+        Assert.Equal(0.5f, controls.TiltShare, 2);
+        Assert.Equal(resting + controls.TiltGaugeHalfWidth / 2, dot.Rect.X, 0);
+        Assert.True(controls.Current.Steer > 0.4f);
+    }
+}
