@@ -57,8 +57,8 @@ internal sealed class FailEffect : Component
                 break;
             case "water":
                 var spray = new Material("fail-spray", Color4.FromHex("#DDEFFA").WithAlpha(0.85f)) { Unlit = true };
-                for (var i = 0; i < 22; i++)
-                    Spawn("Drop" + i, spray, i * 0.03f, 1.3f, Spread(3.5f, 5f, 8.5f), 0.45f, -0.15f, 9.8f, loops: false);
+                for (var i = 0; i < 26; i++)
+                    Spawn("Drop" + i, spray, i * 0.06f, 1.4f, Spread(2.5f, 5f, 8.5f), 0.7f, -0.2f, 9.8f, loops: true);
                 var ring = new Material("fail-ring", Color4.FromHex("#CFE7F5").WithAlpha(0.6f)) { Unlit = true };
                 Spawn("Ring", ring, 0, 2.5f, Vector3.Zero, 1f, 3.2f, 0, loops: true, flat: true);
                 break;

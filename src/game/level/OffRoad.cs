@@ -95,13 +95,14 @@ internal sealed class OffRoad : Component
                 Emit();
             }
         }
+        // Puffs settle in real time, so none hangs in the air while a panel stops the game.
         for (var i = 0; i < PuffCount; i++)
         {
             if (_puffAge[i] >= PuffLife) continue;
-            _puffAge[i] += dt;
+            _puffAge[i] += Clock.RealDeltaTime;
             var u = Math.Clamp(_puffAge[i] / PuffLife, 0, 1);
             _puffs[i].LocalPosition = _puffFrom[i] + new Vector3(0, 0.2f + u * 1.1f, 0);
-            _puffs[i].LocalScale = u >= 1 ? Vector3.Zero : new Vector3((0.35f + u * 1.3f) * (1 - u * u));
+            _puffs[i].LocalScale = u >= 1 ? Vector3.Zero : new Vector3((0.25f + u * 0.9f) * (1 - u * u));
         }
     }
 
