@@ -10,10 +10,14 @@ public class OffRoadTests
     {
         using var level = LevelFixture.Start(mode, 1);
         level.Continue();
+        // Open ground: the level's fail objects would end a straight run across it.
+        level.Content.Object.FindChild("FailObjects")?.SetActive(false);
         var start = level.Truck.Transform.WorldPosition + level.Truck.Transform.Right * beside;
         level.PlaceTruck(start);
         level.Game.Runtime.Input.GamepadThrottle = 1;
-        level.Game.Seconds(5);
+        level.Game.Seconds(3.5);
+        // Still driving: nothing on the way ended the level.
+        Assert.True(level.Manager.InPlay, "the run hit something: " + level.Manager.FailCause);
         var ground = level.Truck.GetComponent<OffRoad>()!;
         var dust = level.Game.Get("WheelDust").Transform.Children.Any(p => p.LocalScale != Vector3.Zero);
         return (Vector3.Distance(start, level.Truck.Transform.WorldPosition), ground, level.Game.Runtime.Audio.EngineRumble, dust);
@@ -31,7 +35,7 @@ public class OffRoadTests
         Assert.Equal((false, ground), (off.Ground.OnRoad, off.Ground.Ground));
         Assert.True(off.Metres < road.Metres * 0.85f, $"off road {off.Metres:0.0} m against {road.Metres:0.0} m on it");
         Assert.Equal((0f, false), (road.Rumble, road.Dust));
-        Assert.True(off.Rumble > 0.5f && off.Dust);
+        Assert.True(off.Rumble > 0.5f && off.Dust, $"rumble {off.Rumble}, dust {off.Dust}");
     }
 
     [Theory]
