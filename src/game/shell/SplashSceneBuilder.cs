@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Ads;
 using Convoy.Game.Content;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -9,7 +8,7 @@ using static Convoy.Platform.Render.Primitives;
 namespace Convoy.Game.Shell;
 
 /// <summary>
-/// Lays out scene 0: the persistent services and the splash screen, a truck standing in a small
+/// Lays out scene 0 after the ad services: the analytics service and the splash screen, a truck standing in a small
 /// army camp at the end of the afternoon, the title, and a loading bar that fills over the splash delay.
 /// </summary>
 internal static class SplashSceneBuilder
@@ -30,9 +29,6 @@ internal static class SplashSceneBuilder
 
     public static void Build(Scene scene, GameContent content)
     {
-        var services = scene.CreateObject("Services");
-        services.AddComponent<Ads_Manager>();
-        scene.CreateObject("OpenAppAd").AddComponent<OpenAppAd>();
         scene.CreateObject("ANALYTICS").AddComponent<ANALYTICS>();
         scene.CreateObject("Splash").AddComponent<Splash>();
 

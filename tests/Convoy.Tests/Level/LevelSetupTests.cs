@@ -1,6 +1,5 @@
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
-using Convoy.Game.Shell;
 using Convoy.Platform.Vehicle;
 
 namespace Convoy.Tests.Level;
