@@ -3,7 +3,7 @@ using Convoy.Platform.Render;
 namespace Convoy.Game.Content;
 
 /// <summary>One truck of the garage: name, price, handling and paint.</summary>
-public sealed record TruckSpec(
+public sealed record TruckDefinition(
     string Name,
     int Price,
     float TopSpeed,
@@ -15,7 +15,7 @@ public sealed record TruckSpec(
     string Style);
 
 /// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
-public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
+public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
 {
     public const int Count = 3;
 
@@ -23,7 +23,7 @@ public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
     {
         using var json = JsonContent.Open(path);
         var list = json.Array(json.Root, "", "trucks", Count, Count);
-        var trucks = new List<TruckSpec>();
+        var trucks = new List<TruckDefinition>();
         var i = 0;
         foreach (var t in list.EnumerateArray())
         {
@@ -32,7 +32,7 @@ public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
             Color4 color;
             try { color = Color4.FromHex(paint); }
             catch (FormatException e) { throw json.Fail(JsonContent.Join(p, "paint"), e.Message); }
-            trucks.Add(new TruckSpec(
+            trucks.Add(new TruckDefinition(
                 json.String(t, p, "name"),
                 json.Integer(t, p, "price", 0, 1_000_000_000),
                 json.Number(t, p, "topSpeed", 5, 60),

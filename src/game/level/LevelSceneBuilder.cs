@@ -71,28 +71,28 @@ internal static class LevelSceneBuilder
     }
 
     /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>
-    internal static SceneObject BuildTruck(Scene scene, TruckSpec spec, int index)
+    internal static SceneObject BuildTruck(Scene scene, TruckDefinition truck, int index)
     {
-        var truck = scene.CreateObject("Truck" + index);
-        truck.Tag = TriggerScript.PlayerTag;
-        var model = TruckModels.Build(truck, spec, index);
-        var heavy = spec.Style == "heavy";
+        var vehicle = scene.CreateObject("Truck" + index);
+        vehicle.Tag = TriggerScript.PlayerTag;
+        var model = TruckModels.Build(vehicle, truck, index);
+        var heavy = truck.Style == "heavy";
         var length = heavy ? 8.2f : 7f;
         var width = heavy ? 2.7f : 2.5f;
 
-        var body = truck.AddComponent<Body>();
-        body.Mass = spec.Mass;
+        var body = vehicle.AddComponent<Body>();
+        body.Mass = truck.Mass;
         body.IsKinematic = true;
-        var collider = truck.AddComponent<BoxCollider>();
+        var collider = vehicle.AddComponent<BoxCollider>();
         collider.Size = new Vector3(width, 3f, length);
         collider.Center = new Vector3(0, 1.5f, 0);
 
-        var controller = truck.AddComponent<TruckController>();
-        controller.TopSpeed = spec.TopSpeed;
-        controller.Acceleration = spec.Acceleration;
-        controller.Braking = spec.Braking;
-        controller.Steering = spec.Steering;
-        controller.Mass = spec.Mass;
+        var controller = vehicle.AddComponent<TruckController>();
+        controller.TopSpeed = truck.TopSpeed;
+        controller.Acceleration = truck.Acceleration;
+        controller.Braking = truck.Braking;
+        controller.Steering = truck.Steering;
+        controller.Mass = truck.Mass;
         controller.WheelRadius = heavy ? 0.62f : 0.55f;
         controller.WheelBase = heavy ? 5.2f : 4.4f;
         var wheels = model.FindChild("Wheels")!;
@@ -101,9 +101,9 @@ internal static class LevelSceneBuilder
         controller.SetWheels(list, 2);
 
         var anchor = model.FindDescendant("CargoAnchor")!;
-        TruckCargo.Build(truck, anchor, length - 2.6f, width);
-        truck.SetActive(false);
-        return truck;
+        TruckCargo.Build(vehicle, anchor, length - 2.6f, width);
+        vehicle.SetActive(false);
+        return vehicle;
     }
 
     private static SceneObject BuildFuelbox(Scene scene)

@@ -131,12 +131,12 @@ internal sealed partial class MenuSceneBuilder
         CrateStack(pad, new Vector3(4.5f, 0.1f, 4));
     }
 
-    private void ParkedTruck(TruckSpec spec, int index, Vector3 at, float yaw)
+    private void ParkedTruck(TruckDefinition truck, int index, Vector3 at, float yaw)
     {
         var root = _scene.CreateObject("ParkedTruck" + Invariant(index));
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Yaw(yaw);
-        TruckModels.Build(root, spec, index);
+        TruckModels.Build(root, truck, index);
     }
 
     private static void Tree(SceneObject camp, Vector3 at, float size, int i)

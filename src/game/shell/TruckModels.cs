@@ -23,13 +23,13 @@ public static class TruckModels
     public static readonly Material Steel = new("steel", Color4.FromHex("#3A3D36"), ProceduralTexture.Metal);
 
     /// <summary>Builds truck <paramref name="index"/> of the catalogue under <paramref name="root"/>.</summary>
-    public static SceneObject Build(SceneObject root, TruckSpec spec, int index)
+    public static SceneObject Build(SceneObject root, TruckDefinition truck, int index)
     {
         _ = index;
-        var paint = new Material("paint-" + spec.Name, spec.Paint, ProceduralTexture.Camouflage, 1.5f);
-        var trim = new Material("trim-" + spec.Name, spec.Paint.Scaled(0.7f));
-        var heavy = spec.Style == "heavy";
-        var covered = spec.Style == "covered";
+        var paint = new Material("paint-" + truck.Name, truck.Paint, ProceduralTexture.Camouflage, 1.5f);
+        var trim = new Material("trim-" + truck.Name, truck.Paint.Scaled(0.7f));
+        var heavy = truck.Style == "heavy";
+        var covered = truck.Style == "covered";
         var length = heavy ? 8.2f : 7f;
         var halfLength = length / 2;
         var width = heavy ? 2.7f : 2.5f;
