@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using Convoy.Platform.Render;
 
 namespace Convoy.Game.Content;
@@ -12,7 +13,7 @@ public sealed record TruckDefinition(
     float Steering,
     float Mass,
     Color4 Paint,
-    string Style);
+    TruckStyle Style);
 
 /// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
 public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
@@ -41,7 +42,7 @@ public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
                 json.Number(t, p, "steering", 0.2f, 5),
                 json.Number(t, p, "mass", 500, 40000),
                 color,
-                json.String(t, p, "style")));
+                json.Name(t, p, "style", TruckStyle.ByName)));
             i++;
         }
         return new TruckCatalog(trucks);

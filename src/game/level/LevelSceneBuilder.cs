@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
@@ -75,16 +76,14 @@ internal static class LevelSceneBuilder
     {
         var vehicle = scene.CreateObject("Truck" + index);
         vehicle.Tag = TriggerScript.PlayerTag;
-        var model = TruckModels.Build(vehicle, truck, index);
-        var heavy = truck.Style == "heavy";
-        var length = heavy ? 8.2f : 7f;
-        var width = heavy ? 2.7f : 2.5f;
+        var style = truck.Style;
+        var model = TruckModels.Build(vehicle, truck.Name, truck.Paint, style);
 
         var body = vehicle.AddComponent<Body>();
         body.Mass = truck.Mass;
         body.IsKinematic = true;
         var collider = vehicle.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(width, 3f, length);
+        collider.Size = new Vector3(style.Width, 3f, style.Length);
         collider.Center = new Vector3(0, 1.5f, 0);
 
         var controller = vehicle.AddComponent<TruckController>();
@@ -93,15 +92,15 @@ internal static class LevelSceneBuilder
         controller.Braking = truck.Braking;
         controller.Steering = truck.Steering;
         controller.Mass = truck.Mass;
-        controller.WheelRadius = heavy ? 0.62f : 0.55f;
-        controller.WheelBase = heavy ? 5.2f : 4.4f;
+        controller.WheelRadius = style.WheelRadius;
+        controller.WheelBase = style.WheelBase;
         var wheels = model.FindChild("Wheels")!;
         var list = new List<Transform>();
         foreach (var w in wheels.Transform.Children) list.Add(w);
         controller.SetWheels(list, 2);
 
         var anchor = model.FindDescendant("CargoAnchor")!;
-        TruckCargo.Build(vehicle, anchor, length - 2.6f, width);
+        TruckCargo.Build(vehicle, anchor, style.BedLength, style.Width);
         vehicle.SetActive(false);
         return vehicle;
     }
@@ -120,7 +119,7 @@ internal static class LevelSceneBuilder
     private static SceneObject BuildOfficer(Scene scene)
     {
         var officer = scene.CreateObject("officer_walking");
-        TruckCargo.Soldier(officer, "Officer", Vector3.Zero, standing: true, yaw: -90);
+        Figures.Soldier(officer, "Officer", Vector3.Zero, standing: true, yaw: -90);
         Add(officer, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 1.9f, 0), new Vector3(0.4f, 0.1f, 0.4f), LevelPalette.Red);
         officer.SetActive(false);
         return officer;

@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
@@ -136,7 +137,7 @@ internal sealed partial class MenuSceneBuilder
         var root = _scene.CreateObject("ParkedTruck" + Invariant(index));
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Yaw(yaw);
-        TruckModels.Build(root, truck, index);
+        TruckModels.Build(root, truck.Name, truck.Paint, truck.Style);
     }
 
     private static void Tree(SceneObject camp, Vector3 at, float size, int i)

@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Platform.Render;
@@ -48,7 +49,8 @@ internal static class SplashSceneBuilder
         Camp(scene);
         var truck = scene.CreateObject("SplashTruck");
         truck.Transform.LocalRotation = Yaw(-28);
-        TruckModels.Build(truck, content.Trucks.Trucks[1], 1);
+        var shown = content.Trucks.Trucks[1];
+        TruckModels.Build(truck, shown.Name, shown.Paint, shown.Style);
 
         var camera = scene.CreateObject("Camera");
         var eye = new Vector3(-8.5f, 2.6f, 9.5f);
