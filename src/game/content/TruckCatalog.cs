@@ -18,12 +18,16 @@ public sealed record TruckDefinition(
 /// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
 public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
 {
-    public const int Count = 3;
+    /// <summary>The shop's video offer unlocks the second truck, so there are at least two.</summary>
+    public const int MinCount = 2;
+    public const int MaxCount = 12;
+
+    public int Count => Trucks.Count;
 
     public static TruckCatalog Load(string path)
     {
         using var json = JsonContent.Open(path);
-        var list = json.Array(json.Root, "", "trucks", Count, Count);
+        var list = json.Array(json.Root, "", "trucks", MinCount, MaxCount);
         var trucks = new List<TruckDefinition>();
         var i = 0;
         foreach (var t in list.EnumerateArray())

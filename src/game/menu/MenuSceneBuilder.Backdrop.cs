@@ -56,9 +56,10 @@ internal sealed partial class MenuSceneBuilder
         Watchtower(camp, new Vector3(12, 0, 22));
         GaragePad(camp);
 
-        var parked = _content.Trucks.Trucks;
-        ParkedTruck(parked[1], 1, new Vector3(-8, 0, 2), 55);
-        ParkedTruck(parked[2], 2, new Vector3(9, 0, 9), -40);
+        // The trucks after the first stand parked in the camp, as many as there are places.
+        var trucks = _content.Trucks.Trucks;
+        for (var i = 1; i < trucks.Count && i <= ParkingPlaces.Length; i++)
+            ParkedTruck(trucks[i], i, ParkingPlaces[i - 1].At, ParkingPlaces[i - 1].Yaw);
 
         var random = new Random(7);
         for (var i = 0; i < 26; i++)
@@ -131,6 +132,8 @@ internal sealed partial class MenuSceneBuilder
         Add(pad, "BackWall", PrimitiveShape.Box, new Vector3(0, 3, 6.2f), new Vector3(13, 6, 0.1f), Netting);
         CrateStack(pad, new Vector3(4.5f, 0.1f, 4));
     }
+
+    private static readonly (Vector3 At, float Yaw)[] ParkingPlaces = [(new(-8, 0, 2), 55), (new(9, 0, 9), -40)];
 
     private void ParkedTruck(TruckDefinition truck, int index, Vector3 at, float yaw)
     {

@@ -28,6 +28,9 @@ internal static class SplashSceneBuilder
     private static readonly Material Hill = new("splash-hill", Color4.FromHex("#61784A"), ProceduralTexture.Grass, 8f);
     private static readonly Material Barrier = new("splash-barrier", Color4.FromHex("#C9B27C"), ProceduralTexture.BarrelStripes, 1f);
 
+    /// <summary>The truck standing in the camp: the second of the garage.</summary>
+    private const int ShownTruck = 1;
+
     public static void Build(Scene scene, GameContent content)
     {
         scene.CreateObject("ANALYTICS").AddComponent<ANALYTICS>();
@@ -49,7 +52,7 @@ internal static class SplashSceneBuilder
         Camp(scene);
         var truck = scene.CreateObject("SplashTruck");
         truck.Transform.LocalRotation = Yaw(-28);
-        var shown = content.Trucks.Trucks[1];
+        var shown = content.Trucks.Trucks[ShownTruck];
         TruckModels.Build(truck, shown.Name, shown.Paint, shown.Style);
 
         var camera = scene.CreateObject("Camera");
