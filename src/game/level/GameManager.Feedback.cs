@@ -1,4 +1,3 @@
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Vehicle;
 
@@ -26,10 +25,10 @@ public sealed partial class GameManager
     internal PanelCamera? PanelCam;
 
     /// <summary>The mode being played, 1 to 3, or 0 when none was chosen.</summary>
-    internal static int PlayedMode => MainManager.Mode1_bool ? 1 : MainManager.Mode2_bool ? 2 : MainManager.Mode3_bool ? 3 : 0;
+    internal static int PlayedMode => LevelChoice.Mode is >= 1 and <= 3 ? LevelChoice.Mode : 0;
 
     /// <summary>Seconds of the limit used so far.</summary>
-    public float TimeUsed => Math.Max(0, MainManager.currentTime - Math.Max(0, LevelTime));
+    public float TimeUsed => Math.Max(0, LevelChoice.TimeLimit - Math.Max(0, LevelTime));
 
     /// <summary>A fail object of this kind was touched.</summary>
     public void FailBy(string kind)
@@ -62,9 +61,9 @@ public sealed partial class GameManager
     private LevelResult? RecordRun()
     {
         var mode = PlayedMode;
-        var level = MainManager.LevelNumber;
+        var level = LevelChoice.LevelNumber;
         if (mode == 0 || level < 1) return null;
-        var limit = MainManager.currentTime;
+        var limit = LevelChoice.TimeLimit;
         LastResult = LevelRecords.Record(Runtime.Prefs, mode, level, TimeUsed, limit);
         return LastResult;
     }

@@ -2,7 +2,6 @@ using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
-using Convoy.Platform.Vehicle;
 using static Convoy.Platform.UI.UiBuilder;
 
 namespace Convoy.Game.Level;

@@ -40,13 +40,6 @@ internal sealed class OffRoad : Component
         _ => 0.62f,
     };
 
-    public static string GroundOf(string theme) => theme switch
-    {
-        "desert" => "sand",
-        "snow" => "snow",
-        _ => "grass",
-    };
-
     protected override void OnCreate()
     {
         _controller = Object.GetComponent<TruckController>();
@@ -65,7 +58,7 @@ internal sealed class OffRoad : Component
     protected override void OnFirstFrame()
     {
         var level = GameManager.instance?.CurrentLevel?.GetComponent<LevelContent>();
-        Ground = GroundOf(level?.Mode.Theme ?? "forest");
+        Ground = level?.Mode.Theme.GroundName ?? "grass";
         if (_dust is not null)
             _dust.Color = Ground switch
             {

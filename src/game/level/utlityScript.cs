@@ -1,4 +1,4 @@
-using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 
@@ -22,7 +22,7 @@ public sealed class utlityScript : Component
         manager?.FreezeTruck();
         Reached = true;
         Runtime.Audio.Play(Convoy.Platform.App.SoundCue.Checkpoint);
-        if (MainManager.LevelNumber == 2)
+        if (LevelChoice.LevelNumber == 2)
         {
             if (manager?.Fuelbox is { } box) box.SetActive(true);
             return;

@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
@@ -55,9 +56,10 @@ internal sealed partial class MenuSceneBuilder
         Watchtower(camp, new Vector3(12, 0, 22));
         GaragePad(camp);
 
-        var parked = _content.Trucks.Trucks;
-        ParkedTruck(parked[1], 1, new Vector3(-8, 0, 2), 55);
-        ParkedTruck(parked[2], 2, new Vector3(9, 0, 9), -40);
+        // The trucks after the first stand parked in the camp, as many as there are places.
+        var trucks = _content.Trucks.Trucks;
+        for (var i = 1; i < trucks.Count && i <= ParkingPlaces.Length; i++)
+            ParkedTruck(trucks[i], i, ParkingPlaces[i - 1].At, ParkingPlaces[i - 1].Yaw);
 
         var random = new Random(7);
         for (var i = 0; i < 26; i++)
@@ -131,12 +133,14 @@ internal sealed partial class MenuSceneBuilder
         CrateStack(pad, new Vector3(4.5f, 0.1f, 4));
     }
 
-    private void ParkedTruck(TruckSpec spec, int index, Vector3 at, float yaw)
+    private static readonly (Vector3 At, float Yaw)[] ParkingPlaces = [(new(-8, 0, 2), 55), (new(9, 0, 9), -40)];
+
+    private void ParkedTruck(TruckDefinition truck, int index, Vector3 at, float yaw)
     {
         var root = _scene.CreateObject("ParkedTruck" + Invariant(index));
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Yaw(yaw);
-        TruckModels.Build(root, spec, index);
+        TruckModels.Build(root, truck.Name, truck.Paint, truck.Style);
     }
 
     private static void Tree(SceneObject camp, Vector3 at, float size, int i)

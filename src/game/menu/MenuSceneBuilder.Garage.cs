@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Shell;
 using Convoy.Platform.Render;
@@ -29,7 +30,7 @@ internal sealed partial class MenuSceneBuilder
             var root = _scene.CreateObject("GarageTruck" + Invariant(i));
             root.Transform.LocalPosition = GarageSpot;
             root.Transform.LocalRotation = Primitives.Yaw(215);
-            TruckModels.Build(root, trucks[i], i);
+            TruckModels.Build(root, trucks[i].Name, trucks[i].Paint, trucks[i].Style);
             root.SetActive(i == 0);
             players[i] = root;
             prices[i] = trucks[i].Price;

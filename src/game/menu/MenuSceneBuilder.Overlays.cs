@@ -24,7 +24,7 @@ internal sealed partial class MenuSceneBuilder
         Title(card, new UiRect(0, 24, 800, 90), "SHOP");
         CloseButton(card, new UiRect(700, 24, 76, 76), "BackTopBar", _manager.BackTopBar);
 
-        var truckName = _content.Trucks.Trucks[1].Name.ToUpperInvariant();
+        var truckName = _content.Trucks.Trucks[MainManager.OfferedTruck].Name.ToUpperInvariant();
         Offer(card, "FreeCash", 140, UiShape.Coin, Coin, "+500 COINS", "Watch a short video", "FreeCash");
         Offer(card, "Truck", 380, UiShape.Lock, Color4.White, "UNLOCK " + truckName, "Own the " + truckName.ToLowerInvariant() + " truck for free", "Truck");
         return screen;

@@ -29,8 +29,8 @@ internal sealed partial class MenuSceneBuilder
         {
             ("Buttons", UiShape.Pedal, "BUTTONS"), ("Tilt", UiShape.Chevron, "TILT"), ("Wheel", UiShape.Wheel, "WHEEL"),
         };
-        var plates = new UiImage[3];
-        for (var k = 0; k < 3; k++)
+        var plates = new UiImage[schemes.Length];
+        for (var k = 0; k < schemes.Length; k++)
         {
             var scheme = k;
             var b = UiBuilder.Button(card, schemes[k].Name, new UiRect(60 + k * 290, 365, 270, 230), "", Plain,

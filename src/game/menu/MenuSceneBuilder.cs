@@ -1,6 +1,5 @@
 using System.Globalization;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -44,15 +43,16 @@ internal sealed partial class MenuSceneBuilder
     private void BuildPanels()
     {
         var p = new SceneObject[MainManager.PanelCount];
-        p[0] = BuildMainMenu();
-        p[1] = BuildModeSelection();
-        (p[2], p[9], p[10], p[11]) = BuildLevelSelection();
-        p[3] = BuildGarage();
-        p[4] = BuildLoading();
-        p[5] = BuildShop();
-        p[6] = BuildQuit();
-        p[7] = BuildSettings();
-        p[8] = BuildRating();
+        p[MainManager.MainMenuPanel] = BuildMainMenu();
+        p[MainManager.ModeSelectionPanel] = BuildModeSelection();
+        (p[MainManager.LevelSelectionPanel], var lists) = BuildLevelSelection();
+        lists.CopyTo(p, MainManager.FirstLevelListPanel);
+        p[MainManager.GaragePanel] = BuildGarage();
+        p[MainManager.LoadingPanel] = BuildLoading();
+        p[MainManager.ShopPanel] = BuildShop();
+        p[MainManager.QuitPanel] = BuildQuit();
+        p[MainManager.SettingsPanel] = BuildSettings();
+        p[MainManager.RatingPanel] = BuildRating();
         _manager.UI_Pannels = p;
         for (var i = 1; i < p.Length; i++) p[i].SetActive(false);
     }
