@@ -61,6 +61,7 @@ public sealed class ExtraTruckTests : IDisposable
 
         game.Tap("LoadLevel");
         Assert.Equal(Fourth, game.Saved(SavedKeys.Player));
+        game.CloseFullScreenAd();
         game.WaitForScene(SceneNames.GameSceneIndex, 8);
         game.Frames(2);
         var level = GameManager.instance!;
