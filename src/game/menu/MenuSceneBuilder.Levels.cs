@@ -1,4 +1,5 @@
 using Convoy.Game.Content;
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -28,7 +29,7 @@ internal sealed partial class MenuSceneBuilder
 
         var hint = UiBuilder.Panel(screen, "Hint", new UiRect(710, 722, 500, 64), Plate, 32).Object;
         UiBuilder.Text(hint, "Text", new UiRect(0, 0, 500, 64), "Tap a level to choose it", 34, Color4.White);
-        var next = IconButton(screen, "ChooseTruck", new UiRect(660, 800, 600, 140), UiShape.Arrow, "CHOOSE TRUCK", Go, "LevelSelected", _manager.LevelSelected, 50);
+        var next = IconButton(screen, "ChooseTruck", new UiRect(660, 800, 600, 140), UiShape.Arrow, "CHOOSE TRUCK", Go, UiCall.To(_manager.LevelSelected), 50);
         next.Interactable = false;
         var gate = _manager.Object.AddComponent<LevelChoiceGate>();
         gate.Next = next;
@@ -50,9 +51,8 @@ internal sealed partial class MenuSceneBuilder
             var level = i + 1;
             var limit = data.Levels[i].TimeLimit;
             var rect = new UiRect(i % 5 * (LevelW + LevelGap), i / 5 * (LevelH + LevelGap), LevelW, LevelH);
-            var button = UiBuilder.Button(container, "Level" + Invariant(level), rect, "", style,
-                "LevelSelectMode(" + Invariant(level) + ");levelTime(" + Invariant(limit) + ")",
-                () => { _manager.LevelSelectMode(level); _manager.levelTime(limit); });
+            var button = Button(container, "Level" + Invariant(level), rect, "", style,
+                UiCall.To(_manager.LevelSelectMode, level).Then(UiCall.To(_manager.levelTime, limit)));
             button.Interactable = false;
             // What an open tile shows; the lock replaces all of it while the level is locked.
             var face = UiBuilder.Group(button.Object, "Face", new UiRect(0, 0, LevelW, LevelH));
