@@ -3,18 +3,6 @@ using Convoy.Platform.Render;
 
 namespace Convoy.Game.Content;
 
-/// <summary>One truck of the garage: name, price, handling and paint.</summary>
-public sealed record TruckDefinition(
-    string Name,
-    int Price,
-    float TopSpeed,
-    float Acceleration,
-    float Braking,
-    float Steering,
-    float Mass,
-    Color4 Paint,
-    TruckStyle Style);
-
 /// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
 public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
 {

@@ -1,7 +1,6 @@
 using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
