@@ -18,6 +18,8 @@ internal static class SplashSceneBuilder
     private static readonly Material Dirt = new("splash-dirt", Color4.FromHex("#8C7452"), ProceduralTexture.Dirt, 6f);
     private static readonly Material Road = new("splash-road", Color4.FromHex("#5C5A55"), ProceduralTexture.Road, 1f) { Tiling = new Vector2(1, 12) };
     private static readonly Material Hill = new("splash-hill", Color4.FromHex("#61784A"), ProceduralTexture.Grass, 8f);
+    /// <summary>The camp flag's own cloth, so that its waving moves no other flag.</summary>
+    private static readonly Material Flag = new("splash-flag", Color4.FromHex("#4E6B2F"), ProceduralTexture.Flag);
     private static readonly Material Smoke = new("splash-smoke", Color4.FromHex("#9C978C").WithAlpha(0.7f));
     private static readonly Material Embers = new("splash-embers", Color4.FromHex("#FF8A2A")) { Unlit = true };
     private static readonly Material Barrier = new("splash-barrier", Color4.FromHex("#C9B27C"), ProceduralTexture.BarrelStripes, 1f);
@@ -60,12 +62,12 @@ internal static class SplashSceneBuilder
         idle.CameraEye = eye;
         idle.CameraTarget = new Vector3(0.6f, 2.1f, 0.4f);
         idle.Truck = truck.Transform.GetChild(0);
-        idle.Flag = scene.Find("Camp/Flag")?.Transform;
+        idle.Flag = scene.Find("Camp/FlagPole/Flag")?.Transform;
         idle.FlagCloth = Flag;
         var fire = new Vector3(-1.5f, 0, -9.5f);
         var camp = scene.Find("Camp")!;
-        Add(camp, "FireLogA", PrimitiveShape.Cylinder, fire + new Vector3(0, 0.12f, 0), new Vector3(0.22f, 1.2f, 0.22f), Bark, Yaw(30) * Roll(90));
-        Add(camp, "FireLogB", PrimitiveShape.Cylinder, fire + new Vector3(0, 0.12f, 0), new Vector3(0.22f, 1.2f, 0.22f), Bark, Yaw(-40) * Roll(90));
+        Add(camp, "FireLogA", PrimitiveShape.Cylinder, fire + new Vector3(0, 0.12f, 0), new Vector3(0.22f, 1.2f, 0.22f), ArmyCamp.Bark, Yaw(30) * Roll(90));
+        Add(camp, "FireLogB", PrimitiveShape.Cylinder, fire + new Vector3(0, 0.12f, 0), new Vector3(0.22f, 1.2f, 0.22f), ArmyCamp.Bark, Yaw(-40) * Roll(90));
         Add(camp, "Fire", PrimitiveShape.Cone, fire + new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.7f, 0.6f), Embers);
         var puffs = new Transform[6];
         for (var i = 0; i < puffs.Length; i++)
@@ -107,7 +109,7 @@ internal static class SplashSceneBuilder
         ArmyCamp.Crates(ArmyCamp.Place(camp, "Crates", new Vector3(4.2f, 0, 2.4f), 12));
         ArmyCamp.Barrels(ArmyCamp.Place(camp, "Barrels", new Vector3(-6.2f, 0, -1.5f)));
         ArmyCamp.Sandbags(ArmyCamp.Place(camp, "Sandbags", new Vector3(-9, 0, -8.6f)), 9, 2);
-        ArmyCamp.FlagPole(ArmyCamp.Place(camp, "FlagPole", new Vector3(1.5f, 0, -6.5f), 0, 0.89f));
+        ArmyCamp.FlagPole(ArmyCamp.Place(camp, "FlagPole", new Vector3(1.5f, 0, -6.5f), 0, 0.89f), Flag);
 
         // Striped barriers along the road.
         for (var i = 0; i < 3; i++)
