@@ -1,3 +1,5 @@
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Desktop.Render;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;
@@ -100,7 +102,7 @@ internal static class AllocationBench
             scene.Build(runtime, list, WindowBench.Width, WindowBench.Height);
             var bytes = GC.GetTotalAllocatedBytes(true) - before;
             if (stats is null || !inPlay || !GameScenes.InPlay()) continue;
-            var level = $"{(MainManager.Mode1_bool ? 1 : MainManager.Mode2_bool ? 2 : 3)}-{MainManager.LevelNumber}";
+            var level = $"{LevelChoice.Mode}-{LevelChoice.LevelNumber}";
             var s = stats.GetValueOrDefault(level);
             stats[level] = (s.Bytes + bytes, s.Frames + 1, s.Allocating + (bytes > 0 ? 1 : 0), Math.Max(s.Draws, list.MeshDraws), Math.Max(s.Triangles, list.Triangles));
         }

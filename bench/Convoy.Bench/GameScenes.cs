@@ -1,5 +1,6 @@
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
@@ -30,7 +31,6 @@ internal static class GameScenes
     /// </summary>
     public static void EnterLevel(GameRuntime runtime, HeadlessHost host, GameContent content, int mode, int level)
     {
-        runtime.Prefs.SetInt(SavedKeys.Player, 0);
         LoadLevel(runtime, content, mode, level);
         if (!host.RunUntil(() => runtime.Ui.FindButton("ContinueMission") is not null, 10))
             throw new InvalidOperationException($"level {mode}-{level}: no continue button on its objective panel");
@@ -39,14 +39,10 @@ internal static class GameScenes
         runtime.Input.GamepadThrottle = 1;
     }
 
-    /// <summary>Hands a level over as the menu does and asks for its scene; it loads at the end of the frame.</summary>
+    /// <summary>Hands a level over as the menu does (the first truck) and asks for its scene; it loads at the end of the frame.</summary>
     public static void LoadLevel(GameRuntime runtime, GameContent content, int mode, int level)
     {
-        MainManager.Mode1_bool = mode == 1;
-        MainManager.Mode2_bool = mode == 2;
-        MainManager.Mode3_bool = mode == 3;
-        MainManager.LevelNumber = level;
-        MainManager.currentTime = content.Levels.Mode(mode).Levels[level - 1].TimeLimit;
+        LevelChoice.Choose(runtime.Prefs, mode, level, content.Levels.Mode(mode).Levels[level - 1].TimeLimit, truck: 0);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
     }
 

@@ -2,7 +2,7 @@ using Convoy.Desktop.Audio;
 using Convoy.Desktop.Devices;
 using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Raylib_cs;
@@ -106,7 +106,8 @@ internal static class DesktopHost
 
                 var last = frames >= maxFrames || elapsed >= maxSeconds - 1e-9 || runtime.App.QuitRequested || stop;
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                renderer.Build(runtime, width, height);
+                // A scene loaded at the end of this frame has not run yet: the last picture stays.
+                if (!runtime.Scenes.SceneNotStarted) renderer.Build(runtime, width, height);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 renderer.Play();

@@ -5,17 +5,18 @@ using Raylib_cs;
 namespace Convoy.Desktop.Audio;
 
 /// <summary>
-/// Turns <see cref="AudioService"/> into sound: cues, the engine hum (a stream whose pitch follows
-/// the engine level) and the music loop. The global audio pause silences all of it. Without an audio
+/// Turns <see cref="AudioService"/> into sound: cues, the engine (a stream whose pitch follows the
+/// engine level through the gears) and the music loop. The global audio pause silences all of it. Without an audio
 /// device the game runs silent: <see cref="Open"/> then logs one line and returns null.
 /// </summary>
 internal sealed unsafe class SoundSystem : IDisposable
 {
     private const int HumFrames = 1024;
-    private readonly Sound _click, _coin, _success, _failure, _music;
+    private readonly Sound _click, _coin, _success, _failure, _checkpoint, _coinTick, _music;
     private readonly AudioStream _hum;
     private readonly short[] _humBuffer = new short[HumFrames];
-    private double _humPhase, _humLevel, _humVolume;
+    private readonly float[] _engineSamples = new float[HumFrames];
+    private readonly EngineVoice _engine = new(Synth.Rate);
     private bool _paused;
 
     private SoundSystem()
@@ -24,6 +25,8 @@ internal sealed unsafe class SoundSystem : IDisposable
         _coin = Load(Synth.Coin());
         _success = Load(Synth.Success());
         _failure = Load(Synth.Failure());
+        _checkpoint = Load(Synth.Checkpoint());
+        _coinTick = Load(Synth.CoinTick());
         _music = Load(Synth.Music());
         Raylib.SetSoundVolume(_music, 0.35f);
         Raylib.SetAudioStreamBufferSizeDefault(HumFrames);
@@ -74,6 +77,8 @@ internal sealed unsafe class SoundSystem : IDisposable
                 SoundCue.Click => _click,
                 SoundCue.Coin => _coin,
                 SoundCue.Success => _success,
+                SoundCue.Checkpoint => _checkpoint,
+                SoundCue.CoinTick => _coinTick,
                 _ => _failure,
             });
         }
@@ -84,21 +89,12 @@ internal sealed unsafe class SoundSystem : IDisposable
         FeedHum(audio);
     }
 
-    /// <summary>Fills the hum stream; the tone glides towards the level rather than jumping with it.</summary>
+    /// <summary>Fills the engine stream; the voice glides towards the level rather than jumping with it.</summary>
     private void FeedHum(AudioService audio)
     {
         if (!Raylib.IsAudioStreamProcessed(_hum)) return;
-        var targetVolume = audio.EngineRunning ? 0.22 : 0;
-        var targetLevel = Math.Clamp(audio.EngineLevel, 0, 1);
-        for (var i = 0; i < HumFrames; i++)
-        {
-            _humLevel += (targetLevel - _humLevel) * 0.0004;
-            _humVolume += (targetVolume - _humVolume) * 0.0008;
-            var frequency = 38 + 70 * _humLevel;
-            _humPhase = (_humPhase + frequency / Synth.Rate) % 1;
-            var s = Synth.Saw(_humPhase) * 0.5 + Synth.Square(_humPhase * 0.5) * 0.3 + Math.Sin(_humPhase * 2 * Math.PI * 3) * 0.2;
-            _humBuffer[i] = (short)(s * _humVolume * 32767);
-        }
+        _engine.Fill(_engineSamples, audio.EngineLevel, audio.EngineRumble);
+        for (var i = 0; i < HumFrames; i++) _humBuffer[i] = (short)(Math.Clamp(_engineSamples[i] * 0.3f, -1f, 1f) * 32767);
         fixed (short* p = _humBuffer) Raylib.UpdateAudioStream(_hum, p, HumFrames);
     }
 
@@ -118,6 +114,8 @@ internal sealed unsafe class SoundSystem : IDisposable
         Raylib.UnloadSound(_coin);
         Raylib.UnloadSound(_success);
         Raylib.UnloadSound(_failure);
+        Raylib.UnloadSound(_checkpoint);
+        Raylib.UnloadSound(_coinTick);
         Raylib.UnloadSound(_music);
         Raylib.UnloadAudioStream(_hum);
         Raylib.CloseAudioDevice();

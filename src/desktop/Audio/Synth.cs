@@ -15,6 +15,17 @@ internal static class Synth
         return Square(t * f) * 0.22 * Math.Exp(-local * 9);
     });
 
+    /// <summary>One bright blip of a coin count-up, short enough to repeat a dozen times a second.</summary>
+    public static short[] CoinTick() => Render(0.07, t => Square(t * 1568) * 0.16 * Math.Exp(-t * 45));
+
+    /// <summary>Two quick rising notes: reported in.</summary>
+    public static short[] Checkpoint() => Render(0.34, t =>
+    {
+        var f = t < 0.12 ? 659.25 : 987.77;
+        var local = t < 0.12 ? t : t - 0.12;
+        return (Triangle(t * f) * 0.4 + Math.Sin(t * 2 * Math.PI * f * 2) * 0.08) * Math.Exp(-local * 8);
+    });
+
     /// <summary>A rising major arpeggio that ends on a held chord.</summary>
     public static short[] Success()
     {

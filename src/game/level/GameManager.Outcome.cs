@@ -1,6 +1,6 @@
 using System.Globalization;
 using Convoy.Game.Ads;
-using Convoy.Game.Menu;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
 
@@ -19,6 +19,7 @@ public sealed partial class GameManager
     public void CompGame()
     {
         InPlay = false;
+        var result = RecordRun();
         setLevels();
         var prefs = Runtime.Prefs;
         prefs.SetInt(SavedKeys.Coins, prefs.GetInt(SavedKeys.Coins) + LevelCoins);
@@ -32,42 +33,44 @@ public sealed partial class GameManager
         Clock.TimeScale = 0;
         Hud?.SetActive(false);
         Runtime.Audio.Play(SoundCue.Success);
+        ShowCompleteFeedback(result);
     }
 
     public void setLevels()
     {
         var prefs = Runtime.Prefs;
-        var n = MainManager.LevelNumber;
+        var n = LevelChoice.LevelNumber;
         var last = LevelCatalog.LevelsPerMode - 1;
-        if (MainManager.Mode1_bool)
+        var mode = LevelChoice.Mode;
+        if (mode == 1)
         {
             if (n > last)
             {
                 prefs.SetInt(SavedKeys.Mode2, 1);
-                MainManager.modecompleted = true;
+                LevelChoice.ModeCompleted = true;
             }
             else if (n > prefs.GetInt(SavedKeys.LoadedLevelMode1)) prefs.SetInt(SavedKeys.LoadedLevelMode1, n);
             ANALYTICS.instance?.levelCompleteAnalytics_M1();
         }
-        if (MainManager.Mode2_bool)
+        if (mode == 2)
         {
             if (n > last)
             {
                 prefs.SetInt(SavedKeys.LoadedLevelMode2, last);
                 prefs.SetInt(SavedKeys.Mode3, 1);
-                MainManager.modecompleted = true;
-                MainManager.LevelNumber = n = 0;
+                LevelChoice.ModeCompleted = true;
+                LevelChoice.LevelNumber = n = 0;
             }
             else if (n > prefs.GetInt(SavedKeys.LoadedLevelMode2)) prefs.SetInt(SavedKeys.LoadedLevelMode2, n);
             ANALYTICS.instance?.levelCompleteAnalytics_M2();
         }
-        if (MainManager.Mode3_bool)
+        if (mode == 3)
         {
             // Mode 3 records its progress whatever unlocked it (progress or videos), and ends
             // only after its last level, so a player never loses the levels they passed.
             var progress = Math.Min(n, last);
             if (progress > prefs.GetInt(SavedKeys.LoadedLevelMode3)) prefs.SetInt(SavedKeys.LoadedLevelMode3, progress);
-            if (n > last) MainManager.modecompleted = true;
+            if (n > last) LevelChoice.ModeCompleted = true;
             ANALYTICS.instance?.levelCompleteAnalytics_M3();
         }
         Log.Info("My level is " + n.ToString(CultureInfo.InvariantCulture));
@@ -100,13 +103,15 @@ public sealed partial class GameManager
     {
         UI_Pannels[ObjectivePanel].SetActive(false);
         if (instance?.ChosenBody is { } body) body.IsKinematic = false;
+        // Driving starts (again) with the hand where it is now.
+        Controls?.RecentreTilt();
     }
 
     public void Restart()
     {
         Clock.TimeScale = 1;
         // Once mode 2 is finished the level number is 0; replay its last level rather than none.
-        if (MainManager.Mode2_bool && MainManager.LevelNumber < 1) MainManager.LevelNumber = Mode2Levels.Length;
+        if (LevelChoice.Mode == 2 && LevelChoice.LevelNumber < 1) LevelChoice.LevelNumber = Mode2Levels.Length;
         ShowLoading();
         var ads = Ads_Manager.Instance;
         ads?.ShowLargeAdmobBanner();
@@ -123,7 +128,7 @@ public sealed partial class GameManager
     public void Home()
     {
         Clock.TimeScale = 1;
-        ShowLoading();
+        ShowLoading(MenuDelay);
         var ads = Ads_Manager.Instance;
         ads?.ShowLargeAdmobBanner();
         ads?.ShowSmallAdmobBannerTR();
@@ -138,14 +143,14 @@ public sealed partial class GameManager
     public void Next()
     {
         Clock.TimeScale = 1;
-        if (MainManager.modecompleted)
+        if (LevelChoice.ModeCompleted)
         {
-            ShowLoading();
+            ShowLoading(MenuDelay);
             Invoke(nameof(loadmainmenu), MenuDelay);
         }
         else
         {
-            MainManager.LevelNumber++;
+            LevelChoice.LevelNumber++;
             ShowLoading();
             Invoke(nameof(loadrestart), ReloadDelay);
         }
@@ -160,18 +165,19 @@ public sealed partial class GameManager
     {
         var prefs = Runtime.Prefs;
         prefs.SetInt(SavedKeys.Coins, prefs.GetInt(SavedKeys.Coins) + DoubleRewardCoins);
+        Cards?.StopCount();
         if (totalCoins is not null) totalCoins.Text = DoubleRewardCoins.ToString(CultureInfo.InvariantCulture);
         Runtime.Audio.Play(SoundCue.Coin);
     }
 
     public void Levelskip()
     {
-        ShowLoading();
+        ShowLoading(0.1f);
         setLevels();
-        if (MainManager.modecompleted) Runtime.Scenes.LoadSceneAsync(SceneNames.MainMenu);
+        if (LevelChoice.ModeCompleted) Runtime.Scenes.LoadSceneAsync(SceneNames.MainMenu);
         else
         {
-            MainManager.LevelNumber++;
+            LevelChoice.LevelNumber++;
             Runtime.Scenes.LoadSceneAsync(SceneNames.GameScene);
         }
     }
@@ -182,8 +188,9 @@ public sealed partial class GameManager
     /// The loading panel covers the screen; the panels under it go, so that nothing under it can be
     /// pressed a second time, and the truck stops, so that nothing happens while the next scene waits.
     /// </summary>
-    private void ShowLoading()
+    private void ShowLoading(float wait = ReloadDelay)
     {
+        if (Loading is not null) Loading.Seconds = wait;
         InPlay = false;
         for (var i = 0; i < LoadingPanel && i < UI_Pannels.Length; i++) UI_Pannels[i].SetActive(false);
         UI_Pannels[LoadingPanel].SetActive(true);

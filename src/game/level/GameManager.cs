@@ -49,6 +49,9 @@ public sealed partial class GameManager : Component
     /// <summary>The level-2 button that loads the fuel box and finishes the level.</summary>
     internal SceneObject? LoadFuelButton;
 
+    /// <summary>The loading screen's bar, set to the wait before each scene change.</summary>
+    internal Shell.LoadingBar? Loading;
+
     /// <summary>The HUD shown during play.</summary>
     internal SceneObject? Hud;
 

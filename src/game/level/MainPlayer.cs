@@ -24,6 +24,10 @@ public sealed class MainPlayer : Component
     public SceneObject? Barrel_obj;
     public SceneObject? Solider_Jump;
 
+    /// <summary>Width of the truck's bed and its height above the ground, for unloading.</summary>
+    internal float BedWidth = 2.5f;
+    internal float BedHeight = 1.35f;
+
     protected override void OnCreate()
     {
         if (instance is null) instance = this;
@@ -37,6 +41,6 @@ public sealed class MainPlayer : Component
 
     protected override void OnTriggerEnter(BoxCollider other)
     {
-        if (other.Object.Tag == LevelFailTag) GameManager.instance?.GameFail();
+        if (other.Object.Tag == LevelFailTag) GameManager.instance?.FailBy(other.Object.GetComponent<FailObject>()?.Kind ?? "");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.World;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using static Convoy.Platform.Render.Primitives;
@@ -18,11 +19,15 @@ internal static class TruckCargo
 
         var sitting = anchor.CreateChild("Soldiers_Sitting");
         var rows = Math.Max(2, (int)(bedLength / 1.1f));
+        var seated = new List<(SceneObject Soldier, Vector3 At, float Side)>();
         for (var i = 0; i < rows; i++)
         {
             var z = -half + (2 * half) * i / (rows - 1);
             foreach (var side in new[] { -1f, 1f })
-                Soldier(sitting, $"Seated{i}{(side < 0 ? "L" : "R")}", new Vector3(side * (bedWidth / 2 - 0.55f), 0, z), standing: false, yaw: side < 0 ? 90 : -90);
+            {
+                var at = new Vector3(side * (bedWidth / 2 - 0.55f), 0, z);
+                seated.Add((Figures.Soldier(sitting, $"Seated{i}{(side < 0 ? "L" : "R")}", at, standing: false, yaw: side < 0 ? 90 : -90), at, side));
+            }
         }
         Add(sitting, "BenchL", PrimitiveShape.Box, new Vector3(-(bedWidth / 2 - 0.45f), 0.25f, 0), new Vector3(0.5f, 0.5f, bedLength - 0.6f), LevelPalette.Wood);
         Add(sitting, "BenchR", PrimitiveShape.Box, new Vector3(bedWidth / 2 - 0.45f, 0.25f, 0), new Vector3(0.5f, 0.5f, bedLength - 0.6f), LevelPalette.Wood);
@@ -60,17 +65,24 @@ internal static class TruckCargo
                 Add(barrels, "Barrel" + n++, PrimitiveShape.Cylinder, new Vector3(x * 0.5f, 0.6f, z), new Vector3(0.8f, 1.2f, 0.8f), LevelPalette.BarrelBlue);
         barrels.SetActive(false);
 
+        // The soldiers who get off at the goal are the seated ones standing up: each takes his seat's
+        // place and empties it, so no copy stays behind on the bench.
         var jump = anchor.CreateChild("Soldiers_Jump");
-        for (var i = 0; i < 4; i++)
+        var drop = anchor.Transform.LocalPosition.Y;
+        int left = 0, right = 0;
+        for (var i = 0; i < seated.Count; i++)
         {
-            var side = i % 2 == 0 ? -1f : 1f;
-            var start = new Vector3(side * 0.5f, 0, -half + i * 0.8f);
-            var soldier = Soldier(jump, "Jumper" + i, start, standing: true, yaw: side * 90);
+            var (twin, at, side) = seated[i];
+            var soldier = Figures.Soldier(jump, "Jumper" + i, at, standing: true, yaw: side * 90);
             var run = soldier.AddComponent<SoldierRunOff>();
-            run.From = start;
+            run.From = at;
             run.Side = side;
-            run.DropHeight = anchor.Transform.LocalPosition.Y;
-            run.Lag = i * 0.12f;
+            run.DropHeight = drop;
+            run.Lag = (side < 0 ? left : right) * 0.35f + (side < 0 ? 0.1f : 0);
+            run.Twin = twin;
+            var place = side < 0 ? left++ : right++;
+            // The squad lines up at the camp, a few metres out from the truck.
+            run.Gather = new Vector3(side * (bedWidth / 2 + 7f + (place % 2) * 0.9f), -drop, -2f + place * 1.1f);
         }
         jump.SetActive(false);
 
@@ -79,26 +91,8 @@ internal static class TruckCargo
         cargo.Boxes_obj = boxes;
         cargo.Barrel_obj = barrels;
         cargo.Solider_Jump = jump;
+        cargo.BedWidth = bedWidth;
+        cargo.BedHeight = drop;
         return cargo;
-    }
-
-    /// <summary>A soldier of primitives; the origin is at his feet (or his seat when sitting).</summary>
-    public static SceneObject Soldier(SceneObject parent, string name, Vector3 at, bool standing, float yaw = 0)
-    {
-        var s = parent.CreateChild(name);
-        s.Transform.LocalPosition = at;
-        s.Transform.LocalRotation = Yaw(yaw);
-        var hip = standing ? 0.9f : 0.5f;
-        if (standing)
-        {
-            Add(s, "LegL", PrimitiveShape.Box, new Vector3(-0.13f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.24f), LevelPalette.Khaki);
-            Add(s, "LegR", PrimitiveShape.Box, new Vector3(0.13f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.24f), LevelPalette.Khaki);
-        }
-        else
-            Add(s, "Legs", PrimitiveShape.Box, new Vector3(0, 0.5f, 0.3f), new Vector3(0.42f, 0.2f, 0.6f), LevelPalette.Khaki);
-        Add(s, "Torso", PrimitiveShape.Box, new Vector3(0, hip + 0.35f, 0), new Vector3(0.5f, 0.7f, 0.3f), LevelPalette.Olive);
-        Add(s, "Head", PrimitiveShape.Sphere, new Vector3(0, hip + 0.85f, 0), new Vector3(0.28f, 0.3f, 0.28f), LevelPalette.Skin);
-        Add(s, "Helmet", PrimitiveShape.Sphere, new Vector3(0, hip + 0.95f, 0), new Vector3(0.36f, 0.2f, 0.38f), LevelPalette.Olive);
-        return s;
     }
 }

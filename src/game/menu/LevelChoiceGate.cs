@@ -1,3 +1,5 @@
+using Convoy.Game.Shell;
+using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
@@ -6,7 +8,8 @@ namespace Convoy.Game.Menu;
 /// <summary>
 /// Keeps the level selection's go-on button shut until a level of the shown mode has been pressed:
 /// the marker then sits on that level's button. Opening a mode puts the marker back on the list
-/// itself, which shuts the button again, so no level scene starts without a level.
+/// itself, which shuts the button again, so no level scene starts without a level. The marker's
+/// frame shows only once a level is chosen, so a tile not yet pressed never reads as chosen.
 /// </summary>
 internal sealed class LevelChoiceGate : Component
 {
@@ -14,12 +17,21 @@ internal sealed class LevelChoiceGate : Component
     public SceneObject Marker = null!;
     /// <summary>Shown while no level is chosen yet.</summary>
     public SceneObject Hint = null!;
+    private Color4 _frame;
+    private UiPanel? _panel;
+
+    protected override void OnCreate()
+    {
+        _panel = Marker.GetComponent<UiPanel>();
+        if (_panel is not null) _frame = _panel.BorderColor;
+    }
 
     protected override void OnLateUpdate()
     {
         var onButton = Marker.Parent?.GetComponent<UiButton>() is { Visible: true };
-        var chosen = onButton && MainManager.LevelNumber > 0 && (MainManager.Mode1_bool || MainManager.Mode2_bool || MainManager.Mode3_bool);
+        var chosen = onButton && LevelChoice.LevelNumber > 0 && LevelChoice.Mode > 0;
         Next.Interactable = chosen;
         Hint.SetActive(!chosen);
+        if (_panel is not null) _panel.BorderColor = chosen ? _frame : Color4.Clear;
     }
 }

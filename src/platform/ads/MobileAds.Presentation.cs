@@ -28,6 +28,7 @@ public sealed partial class MobileAds
 
         ad.Used = true;
         _shown = ad;
+        Runtime.Clock.Held = true;
         ShownCount++;
         _rewardHeldForClose = false;
         _view.Kind = ad.Kind;
@@ -47,6 +48,7 @@ public sealed partial class MobileAds
     {
         if (_shown is not { } ad || !_view.CloseAvailable) return false;
         _shown = null;
+        Runtime.Clock.Held = false;
         Post(0, ad.RaiseClosed);
         if (_rewardHeldForClose) Post(0, () => ad.RaiseEarned(EarnedReward));
         _rewardHeldForClose = false;

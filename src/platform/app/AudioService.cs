@@ -1,18 +1,23 @@
 namespace Convoy.Platform.App;
 
-public enum SoundCue { Click, Success, Failure, Coin }
+/// <summary>Short sounds the game asks for. CoinTick is one step of a coin count-up.</summary>
+public enum SoundCue { Click, Success, Failure, Coin, Checkpoint, CoinTick }
 
 /// <summary>
 /// What the game wants to hear; the desktop host turns it into sound, the headless host ignores it.
-/// Cues are queued for the host; the engine hum is a level the host follows every frame.
+/// Cues are queued for the host; the engine is a level the host follows every frame.
 /// </summary>
 public sealed class AudioService
 {
     private readonly Queue<SoundCue> _cues = new();
 
-    /// <summary>The engine hum: 0 for none, else the truck's speed as a share of its top speed.</summary>
+    /// <summary>The engine: -1 for off, else the truck's speed as a share of its top speed.</summary>
     public float EngineLevel { get; set; } = -1;
     public bool EngineRunning => EngineLevel >= 0;
+
+    /// <summary>How rough the ground under the wheels is, 0 (road) to 1; the engine rumbles with it.</summary>
+    public float EngineRumble { get; set; }
+
     public bool MusicWanted { get; set; } = true;
 
     public void Play(SoundCue cue)

@@ -31,6 +31,15 @@ public sealed class SceneDirector
     public bool LoadPending => _pending is not null;
     public int LoadsCompleted { get; private set; }
 
+    private long _loadedAtFrame = -1;
+
+    /// <summary>
+    /// True at the end of a frame in which a scene was loaded: its objects are built, but none of its
+    /// first frames has run, so it would show empty sky and zero figures. Hosts do not draw it; the
+    /// picture before the load stays one frame longer.
+    /// </summary>
+    public bool SceneNotStarted => _loadedAtFrame == _runtime.Clock.FrameCount && _loadedAtFrame > 0;
+
     /// <summary>Raised after a new scene has been built and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
 
@@ -84,6 +93,7 @@ public sealed class SceneDirector
         try { definition.Build(scene); }
         finally { _runtime.EndBuild(); }
         LoadsCompleted++;
+        _loadedAtFrame = _runtime.Clock.FrameCount;
         _runtime.Log.Notice("scene loaded: " + definition.Name);
         SceneLoaded?.Invoke(scene);
     }

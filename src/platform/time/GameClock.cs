@@ -28,13 +28,19 @@ public sealed class GameClock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// True while something outside the game owns the screen (a full-screen ad): game time stands
+    /// still whatever the time scale, as a phone's game does while another screen has taken over.
+    /// </summary>
+    public bool Held { get; internal set; }
+
     internal void Advance(double realStep)
     {
         if (realStep < 0 || double.IsNaN(realStep)) realStep = 0;
         FrameCount++;
         RealDeltaTime = (float)realStep;
         RealTime += realStep;
-        DeltaTime = (float)(realStep * _timeScale);
+        DeltaTime = Held ? 0 : (float)(realStep * _timeScale);
         GameTime += DeltaTime;
     }
 }

@@ -18,6 +18,13 @@ public sealed class ChaseCamera : Component
     /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
     public float Stiffness { get; set; } = 4f;
 
+    /// <summary>
+    /// Metres to climb (and half as many to pull back) so that something low just in front of the
+    /// target shows over its bonnet; the camera eases to it.
+    /// </summary>
+    public float Raise { get; set; }
+    private float _raise;
+
     public Transform? Target
     {
         get => _target;
@@ -30,7 +37,8 @@ public sealed class ChaseCamera : Component
         var forward = _target.Forward;
         forward.Y = 0;
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var desired = _target.WorldPosition - forward * Distance + new Vector3(0, Height, 0);
+        _raise += (Raise - _raise) * (1 - MathF.Exp(-2.5f * Clock.DeltaTime));
+        var desired = _target.WorldPosition - forward * (Distance + _raise * 0.5f) + new Vector3(0, Height + _raise, 0);
         var position = Transform.WorldPosition;
         if (!_snapped) { position = desired; _snapped = true; }
         else

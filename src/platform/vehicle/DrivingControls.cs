@@ -25,6 +25,7 @@ public sealed class DrivingControls : Component
     private bool _wheelDragging;
     private float _wheelDragStartX;
     private float _wheelAtDragStart;
+    private float _tiltCentre = 960f;
 
     public TruckController? Target { get; set; }
 
@@ -38,6 +39,15 @@ public sealed class DrivingControls : Component
     public UiButton? WheelButton { get; set; }
     public UiImage? WheelImage { get; set; }
     public UiImage? TiltMarker { get; set; }
+    /// <summary>The dot that slides along the tilt gauge, and the gauge's half-width in canvas units.</summary>
+    public UiImage? TiltDot { get; set; }
+    public float TiltGaugeHalfWidth { get; set; } = 150f;
+
+    /// <summary>Where on the canvas (x) the pointer means "straight ahead".</summary>
+    public float TiltCentre => _tiltCentre;
+
+    /// <summary>The current tilt, -1 to 1.</summary>
+    public float TiltShare { get; private set; }
 
     /// <summary>Shown only in their scheme.</summary>
     public SceneObject? ButtonsGroup { get; set; }
@@ -55,6 +65,16 @@ public sealed class DrivingControls : Component
 
     /// <summary>Steering share of the on-screen wheel, -1 to 1.</summary>
     public float WheelPosition => _wheel;
+
+    /// <summary>
+    /// Straight ahead is wherever the pointer is now, as a phone's tilt is read from how it is held
+    /// when the level starts; without a pointer, the screen's centre.
+    /// </summary>
+    public void RecentreTilt()
+    {
+        var keys = Runtime.Input;
+        _tiltCentre = keys.PointerPresent ? Math.Clamp(Runtime.Ui.Screen.ToCanvas(keys.PointerPosition).X, 200f, 1720f) : 960f;
+    }
 
     public void ShowSchemeControls()
     {
@@ -110,10 +130,12 @@ public sealed class DrivingControls : Component
         if (keys.PointerPresent)
         {
             var x = Runtime.Ui.Screen.ToCanvas(keys.PointerPosition).X;
-            tilt = Math.Clamp((x - 960f) / TiltRange, -1, 1);
+            tilt = Math.Clamp((x - _tiltCentre) / TiltRange, -1, 1);
             if (MathF.Abs(tilt) < TiltDeadZone) tilt = 0;
         }
+        TiltShare = tilt;
         if (TiltMarker is not null) TiltMarker.Rotation = tilt * 30f;
+        if (TiltDot is not null) TiltDot.Rect = TiltDot.Rect with { X = TiltGaugeHalfWidth * (1 + tilt) - TiltDot.Rect.Width / 2 };
         return tilt;
     }
 

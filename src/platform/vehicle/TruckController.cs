@@ -25,6 +25,18 @@ public sealed class TruckController : Component
     public float WheelBase { get; set; } = 4.4f;
     public float WheelRadius { get; set; } = 0.55f;
 
+    /// <summary>
+    /// What the ground under the wheels allows, 0 to 1: 1 on the road; less on grass, sand or snow,
+    /// where the truck reaches a lower top speed, picks up speed more slowly and rolls to a stop sooner.
+    /// </summary>
+    public float SurfaceGrip
+    {
+        get => _grip;
+        set => _grip = Math.Clamp(float.IsNaN(value) ? 1 : value, 0.2f, 1f);
+    }
+
+    private float _grip = 1f;
+
     /// <summary>Reverse is slow on purpose: a lorry backs out, it does not race backwards.</summary>
     public float ReverseSpeed => TopSpeed * 0.3f;
 
@@ -99,6 +111,8 @@ public sealed class TruckController : Component
     {
         // Heavier trucks carry their speed: drag and engine braking shrink with mass.
         var weight = Math.Clamp(Mass / 8000f, 0.5f, 2f);
+        var top = TopSpeed * _grip;
+        var acceleration = Acceleration * (0.5f + 0.5f * _grip);
         var v = Speed;
         if (input.Handbrake)
             v = Toward(v, 0, Braking * 1.2f * dt);
@@ -114,13 +128,14 @@ public sealed class TruckController : Component
         }
         else if (input.Throttle > 0.02f)
         {
-            var share = Math.Clamp(v / TopSpeed, 0, 1);
-            v += Acceleration * input.Throttle * (1 - share * share) * dt;
-            v = Math.Min(v, TopSpeed);
+            var share = Math.Clamp(v / top, 0, 1);
+            v += acceleration * input.Throttle * (1 - share * share) * dt;
+            // Faster than the ground allows (leaving the road at speed): the ground brakes it down.
+            v = v > top ? Toward(v, top, (4f + 6f * (1 - _grip)) * dt) : v;
         }
         else
         {
-            var drag = (1.2f + 0.015f * v * v) / weight;
+            var drag = (1.2f + 0.015f * v * v) / weight + 4f * (1 - _grip);
             v = Toward(v, 0, drag * dt);
         }
         Speed = v;

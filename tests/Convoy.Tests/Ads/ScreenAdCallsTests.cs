@@ -67,6 +67,7 @@ public class ScreenAdCallsTests
         var game = GameHarness.StartAtMenu();
         game.OpenGarage();
         game.Tap("LoadLevel");
+        game.CloseFullScreenAd();
         game.WaitForScene(SceneNames.GameSceneIndex, 6);
         game.Frames(2);
         return game;
@@ -79,6 +80,7 @@ public class ScreenAdCallsTests
         game.OpenGarage();
         game.Tap("LoadLevel");
         var calls = Ads_Manager.StartRecordingCalls();
+        game.CloseFullScreenAd();
         game.WaitForScene(SceneNames.GameSceneIndex, 6);
         game.Frames(2);
         Assert.Equal([HL, HB, STR, STL, HLBL], calls);

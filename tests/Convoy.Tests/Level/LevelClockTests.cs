@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Shell;
 
@@ -38,9 +39,66 @@ public class LevelClockTests
         Assert.Equal(at, level.Truck.Transform.WorldPosition);
         level.Game.TapKeyEsc();
         Assert.False(level.Shown(GameManager.PausePanel));
+        level.Game.CloseFullScreenAd();
         level.Game.Frames(10);
         Assert.True(level.Manager.LevelTime < time);
         Assert.NotEqual(at, level.Truck.Transform.WorldPosition);
+    }
+
+    [Fact]
+    public void Under_a_full_screen_ad_the_clock_the_truck_and_delayed_calls_stand_still_until_it_closes()
+    {
+        using var level = LevelFixture.Start(1, 1, time: 80);
+        var game = level.Game;
+        game.Seconds(4);
+        level.Continue();
+        game.Runtime.Input.GamepadThrottle = 1;
+        game.Seconds(1);
+        // Pausing shows an interstitial; resuming leaves it on screen, its close button not yet there.
+        game.TapKeyEsc();
+        game.TapKeyEsc();
+        Assert.NotNull(game.Runtime.Ads.FullScreen);
+        var time = level.Manager.LevelTime;
+        var at = level.Truck.Transform.WorldPosition;
+        game.Seconds(3);
+        Assert.Equal(time, level.Manager.LevelTime);
+        Assert.Equal(at, level.Truck.Transform.WorldPosition);
+
+        Assert.True(game.CloseFullScreenAd());
+        game.Frames(10);
+        Assert.True(level.Manager.LevelTime < time);
+        Assert.NotEqual(at, level.Truck.Transform.WorldPosition);
+
+        // The restart's delayed reload waits while the failure's interstitial is up.
+        level.Manager.GameFail();
+        game.Frames(1);
+        Assert.NotNull(game.Runtime.Ads.FullScreen);
+        var manager = level.Manager;
+        level.PressBinding("Restart");
+        game.Seconds(6);
+        Assert.Same(manager, GameManager.instance);
+        game.CloseFullScreenAd();
+        game.Seconds(3.2);
+        Assert.NotSame(manager, GameManager.instance);
+    }
+
+    [Fact]
+    public void Pause_over_the_objective_is_drawn_on_top_and_takes_the_presses()
+    {
+        using var level = LevelFixture.Start(1, 1);
+        Assert.True(level.Shown(GameManager.ObjectivePanel));
+        level.Game.TapKeyEsc();
+        Assert.True(level.Shown(GameManager.PausePanel) && level.Shown(GameManager.ObjectivePanel));
+        var canvas = level.Panel(GameManager.PausePanel).Parent!.Transform;
+        int Order(int panel) => Enumerable.Range(0, canvas.Children.Count).First(i => canvas.GetChild(i).Object == level.Panel(panel));
+        Assert.True(Order(GameManager.PausePanel) > Order(GameManager.ObjectivePanel));
+
+        // Resume sits over the objective's continue button; a tap there resumes.
+        var resume = level.Game.Runtime.Ui.FindButton("ResumeGame")!;
+        Assert.Same(resume, level.Game.Runtime.Ui.HitTest(resume.CanvasRect.Center));
+        level.Game.Host.TapCanvas(resume.CanvasRect.Center);
+        Assert.False(level.Shown(GameManager.PausePanel));
+        Assert.True(level.Shown(GameManager.ObjectivePanel));
     }
 
     [Fact]
@@ -54,6 +112,7 @@ public class LevelClockTests
         level.PressBinding("Restart");
         Assert.Equal(1, level.TimeScale);
         var first = level.Manager;
+        level.Game.CloseFullScreenAd();
         level.Game.Seconds(2.9);
         Assert.Same(first, GameManager.instance);
         Assert.True(level.Shown(GameManager.LoadingPanel));

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
-using Convoy.Game.Level;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 
 namespace Convoy.Tests.Level;
 
@@ -11,16 +10,19 @@ public class LevelContentTests
     // fault, how it breaks the shipped levels file, the field the error names
     public static TheoryData<string, Action<JsonNode>, string> Faults => new()
     {
-        { "time limit removed", d => Mode(d, 0)["levels"]![2]!.AsObject().Remove("timeLimit"), "modes[0].levels[2].timeLimit" },
-        { "unknown fail object", d => Mode(d, 1)["levels"]![4]!["hazards"]![0]!["kind"] = "lava", "modes[1].levels[4].hazards[0].kind" },
-        { "checkpoint hides a missing object", d => Mode(d, 0)["levels"]![5]!["checkpoints"]![0]!["hide"]![0] = "nothing", "modes[0].levels[5].checkpoints[0].hide[0]" },
-        { "bad route point", d => Mode(d, 2)["levels"]![0]!["route"]![1] = new JsonArray(1), "modes[2].levels[0].route[1]" },
-        { "nine levels", d => Mode(d, 1)["levels"]!.AsArray().RemoveAt(9), "modes[1].levels" },
-        { "unknown theme", d => Mode(d, 2)["theme"] = "jungle", "modes[2].theme" },
+        { "time limit removed", d => Level(d, 0, 2).AsObject().Remove("timeLimit"), "modes[0].levels[2].timeLimit" },
+        { "unknown fail object", d => Level(d, 1, 4)["hazards"]![0]!["kind"] = "lava", "modes[1].levels[4].hazards[0].kind" },
+        { "unknown obstacle", d => Level(d, 2, 9)["obstacles"]![0]!["kind"] = "tank", "modes[2].levels[9].obstacles[0].kind" },
+        { "unknown scenery", d => Level(d, 0, 0)["scenery"]![0]!["kind"] = "castle", "modes[0].levels[0].scenery[0].kind" },
+        { "checkpoint hides a missing object", d => Level(d, 0, 5)["checkpoints"]![0]!["hide"]![0] = "nothing", "modes[0].levels[5].checkpoints[0].hide[0]" },
+        { "bad route point", d => Level(d, 2, 0)["route"]![1] = new JsonArray(1), "modes[2].levels[0].route[1]" },
+        { "nine levels", d => d["modes"]![1]!["levels"]!.AsArray().RemoveAt(9), "modes[1].levels" },
+        { "unknown theme", d => d["modes"]![2]!["theme"] = "jungle", "modes[2].theme" },
+        { "unknown scrolled material", d => d["modes"]![1]!["scrolled"]![1] = "lava", "modes[1].scrolled[1]" },
         { "objective missing", d => d["objectives"]!.AsArray().RemoveAt(0), "objectives" },
     };
 
-    private static JsonNode Mode(JsonNode doc, int index) => doc["modes"]![index]!;
+    private static JsonNode Level(JsonNode doc, int mode, int level) => doc["modes"]![mode]!["levels"]![level]!;
 
     [Theory]
     [MemberData(nameof(Faults))]

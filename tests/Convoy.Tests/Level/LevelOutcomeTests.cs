@@ -118,10 +118,14 @@ public class LevelOutcomeTests
     {
         using var level = LevelFixture.Start(1, 5);
         level.Manager.CompGame();
-        Assert.Equal("600", level.Manager.totalCoins!.Text);
+        // The reward counts up from nothing in real time, the time scale being 0.
+        Assert.Equal("0", level.Manager.totalCoins!.Text);
+        level.Game.Seconds(2);
+        Assert.Equal("600", level.Manager.totalCoins.Text);
         level.Manager.Double_reward();
         level.Manager.Double_reward();
         Assert.Equal(600 + 2400, level.Game.Saved(SavedKeys.Coins));
+        level.Game.Seconds(1);
         Assert.Equal("1200", level.Manager.totalCoins.Text);
         Assert.True(level.Shown(GameManager.CompletePanel));
         Assert.Equal(0, level.TimeScale);

@@ -1,6 +1,5 @@
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
-using Convoy.Game.Shell;
 using Convoy.Platform.Vehicle;
 
 namespace Convoy.Tests.Level;
@@ -103,19 +102,45 @@ public class LevelSetupTests
     }
 
     [Fact]
-    public void Each_truck_is_tagged_player_with_a_solid_collider_and_handles_as_its_spec_says()
+    public void Each_truck_is_tagged_player_with_a_solid_collider_and_handles_as_its_definition_says()
     {
         using var level = LevelFixture.Start(1, 1);
-        var specs = Convoy.Tests.Support.GameHarness.Content.Trucks.Trucks;
-        for (var i = 0; i < specs.Count; i++)
+        var definitions = Convoy.Tests.Support.GameHarness.Content.Trucks.Trucks;
+        for (var i = 0; i < definitions.Count; i++)
         {
             var truck = level.Manager.Player[i];
             Assert.Equal(TriggerScript.PlayerTag, truck.Tag);
             var controller = truck.GetComponent<TruckController>()!;
-            Assert.Equal(specs[i].TopSpeed, controller.TopSpeed);
-            Assert.Equal(specs[i].Steering, controller.Steering);
+            Assert.Equal(definitions[i].TopSpeed, controller.TopSpeed);
+            Assert.Equal(definitions[i].Steering, controller.Steering);
             Assert.False(truck.GetComponent<Convoy.Platform.Physics.BoxCollider>()!.IsTrigger);
             Assert.NotNull(truck.GetComponent<MainPlayer>());
         }
+    }
+}
+
+public class TiltRecentreTests
+{
+    [Fact]
+    public void Tilt_reads_straight_ahead_where_the_pointer_was_when_driving_began_and_the_gauge_follows()
+    {
+        using var level = LevelFixture.Start(1, 1, controls: 1);
+        var input = level.Game.Runtime.Input;
+        var screen = level.Game.Runtime.Ui.Screen;
+        input.PointerPresent = true;
+        input.PointerPosition = screen.ToWindow(new System.Numerics.Vector2(1300, 500));
+        level.Continue();
+        level.Game.Frames(1);
+        var controls = level.Manager.Controls!;
+        Assert.Equal(1300, controls.TiltCentre, 0);
+        Assert.Equal(0, controls.TiltShare);
+        var dot = controls.TiltDot!;
+        var resting = dot.Rect.X;
+
+        input.PointerPosition = screen.ToWindow(new System.Numerics.Vector2(1300 + Convoy.Platform.Vehicle.DrivingControls.TiltRange / 2, 500));
+        level.Game.Frames(1);
+        Assert.Equal(0.5f, controls.TiltShare, 2);
+        Assert.Equal(resting + controls.TiltGaugeHalfWidth / 2, dot.Rect.X, 0);
+        Assert.True(controls.Current.Steer > 0.4f);
     }
 }

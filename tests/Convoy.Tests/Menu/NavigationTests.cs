@@ -21,10 +21,12 @@ public class NavigationTests
         Assert.Equal([MainManager.LoadingPanel], game.ShownPanels());
         Assert.Equal(0, game.Saved("Player"));
         Assert.True(game.Prefs.HasKey("Player"));
-        Assert.True(MainManager.Mode1_bool);
+        Assert.Equal(1, LevelChoice.Mode);
         Assert.Equal(1, MainManager.LevelNumber);
         Assert.Equal(GameHarness.Content.Levels.Mode(1).Levels[0].TimeLimit, MainManager.currentTime);
 
+        // The interstitial holds the game; the three seconds count once it is closed.
+        Assert.True(game.CloseFullScreenAd());
         game.Seconds(2.9);
         Assert.Equal(SceneNames.MainMenuIndex, game.SceneIndex);
         game.WaitForScene(SceneNames.GameSceneIndex, 0.3);

@@ -10,6 +10,24 @@ public class SettingsTests
     private static Color4[] Tints(MainManager m) => m.ControlsBtns.Select(b => b.Tint).ToArray();
 
     [Fact]
+    public void The_settings_dim_the_menu_and_a_tap_beside_the_card_presses_nothing_under_it()
+    {
+        using var game = GameHarness.StartAtMenu();
+        game.Tap("SettingsOpen");
+        var settings = game.Menu().UI_Pannels[MainManager.SettingsPanel];
+        var card = settings.FindChild("Card")!.GetComponent<Convoy.Platform.UI.UiPanel>()!.CanvasRect;
+        var panels = game.ShownPanels();
+        foreach (var beside in new System.Numerics.Vector2[] { new(card.X / 2, 540), new(1920 - card.X / 2, 700) })
+        {
+            var hit = game.Runtime.Ui.HitTest(beside);
+            Assert.NotNull(hit);
+            Assert.Equal(("", settings), (hit.Binding, hit.Object.Parent));
+            game.Host.TapCanvas(beside);
+            Assert.Equal(panels, game.ShownPanels());
+        }
+    }
+
+    [Fact]
     public void Sound_off_and_on_are_saved_marked_and_silence_everything()
     {
         using var game = GameHarness.StartAtMenu();
@@ -85,6 +103,7 @@ public class SettingsTests
         game.Tap("rateUs");
         var m = game.Menu();
         bool[] Lit() => m.RateObjs.Select(s => s.ActiveSelf).ToArray();
+        Assert.Equal([false, false, false, false, false], Lit());
 
         game.Tap("RateBTns(5)");
         Assert.Equal([true, true, true, true, true], Lit());

@@ -1,5 +1,5 @@
 using System.Text;
-using Convoy.Game.Shell;
+using Convoy.Game.App;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
