@@ -94,8 +94,7 @@ public sealed class LevelContent : Component
             var mid = (a + b) / 2;
             var yaw = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
             Add(road, "Shoulder" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.008f, mid.Y), new Vector3(RoadWidth + 2.4f, 0.016f, length + 2f), palette.Shoulder, Yaw(yaw));
-            var surface = Add(road, "Segment" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.02f, mid.Y), new Vector3(RoadWidth, 0.02f, length + 0.5f), palette.Road, Yaw(yaw));
-            _ = surface;
+            Add(road, "Segment" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.02f, mid.Y), new Vector3(RoadWidth, 0.02f, length + 0.5f), palette.Road, Yaw(yaw));
             Add(road, "Joint" + i, PrimitiveShape.Cylinder, new Vector3(b.X, 0.018f, b.Y), new Vector3(RoadWidth, 0.02f, RoadWidth), palette.Road);
         }
     }

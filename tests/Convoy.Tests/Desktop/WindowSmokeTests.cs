@@ -4,7 +4,7 @@ namespace Convoy.Tests.Desktop;
 
 /// <summary>
 /// Runs the real program in its window for a few seconds under a virtual screen (the DISPLAY when
-/// there is one, else xvfb-run) and checks that the saved last frame is a drawn picture.
+/// there is one, else the tests' shared Xvfb server) and checks that the saved last frame is a drawn picture.
 /// </summary>
 public sealed class WindowSmokeTests
 {

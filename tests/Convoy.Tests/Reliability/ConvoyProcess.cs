@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 
 namespace Convoy.Tests.Reliability;
@@ -46,15 +45,13 @@ internal static class ConvoyProcess
         if (!File.Exists(program)) throw new Xunit.Sdk.XunitException($"{Path.GetFileName(program)} is not beside the tests");
         Directory.CreateDirectory(folder);
         var virtualScreen = window && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(virtualScreen ? "xvfb-run" : "dotnet")
+        var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = folder,
         };
-        if (virtualScreen)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);
         // Keep the run's log and saved state out of the user's folders.
@@ -62,6 +59,11 @@ internal static class ConvoyProcess
         start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         // A killed runtime cannot remove its diagnostics pipes from the temporary folder; it opens none.
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        if (virtualScreen)
+        {
+            start.Environment["DISPLAY"] = VirtualScreen.Name;
+            start.Environment.Remove("XAUTHORITY");
+        }
         if (env is not null)
         {
             foreach (var (k, v) in env)
@@ -70,10 +72,6 @@ internal static class ConvoyProcess
                 else start.Environment[k] = v;
             }
         }
-        try { return Process.Start(start)!; }
-        catch (Win32Exception e) when (virtualScreen)
-        {
-            throw new Xunit.Sdk.XunitException($"cannot start {start.FileName} ({e.Message}); run scripts/setup.sh to install xvfb");
-        }
+        return Process.Start(start)!;
     }
 }
