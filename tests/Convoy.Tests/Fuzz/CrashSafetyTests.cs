@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Convoy.Platform.Prefs;
@@ -65,9 +66,9 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
                     if (time >= lastTime || Completed().Match(message) is not { Success: true } c) continue;
                     completions++;
                     int mode = int.Parse(c.Groups["mode"].Value, CultureInfo.InvariantCulture), level = int.Parse(c.Groups["level"].Value, CultureInfo.InvariantCulture);
-                    if (level < 10) progressFloor[mode] = Math.Max(progressFloor[mode], level);
-                    else if (mode < 3) modeUnlocked[mode + 1] = true;
-                    else progressFloor[3] = 9;
+                    if (level < LevelCatalog.LevelsPerMode) progressFloor[mode] = Math.Max(progressFloor[mode], level);
+                    else if (mode < LevelCatalog.ModeCount) modeUnlocked[mode + 1] = true;
+                    else progressFloor[LevelCatalog.ModeCount] = LevelCatalog.LevelsPerMode - 1;
                     if (level == 10 && mode == 2) progressFloor[2] = 9;
                 }
 
