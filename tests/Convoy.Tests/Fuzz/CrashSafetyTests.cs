@@ -1,6 +1,6 @@
-using Convoy.Game.Content;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Convoy.Game.Content;
 using Convoy.Platform.Prefs;
 using Convoy.Tests.Reliability;
 using Convoy.Tests.Support;
