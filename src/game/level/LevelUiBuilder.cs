@@ -41,7 +41,8 @@ internal static class LevelUiBuilder
     {
         var hud = Group(canvas, "Hud");
         manager.Hud = hud;
-        Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, "PauseGame", manager.PauseGame, 56f);
+        // Esc and B pause; the keys' focus stays on the panels.
+        Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, "PauseGame", manager.PauseGame, 56f).Navigable = false;
 
         var clock = Panel(hud, "ClockPanel", new UiRect(810, 96, 300, 96), CardColor);
         clock.BorderColor = CardBorder;
@@ -86,10 +87,12 @@ internal static class LevelUiBuilder
         var right = Button(buttons, "Right", new UiRect(300, 790, 230, 230), "", Control, "Steer(Right)", static () => { });
         Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White);
         left.PlaysClick = right.PlaysClick = false;
+        left.Navigable = right.Navigable = false;
 
         var wheelGroup = Group(hud, "SteerWheel");
         var wheel = Button(wheelGroup, "Wheel", new UiRect(50, 650, 380, 380), "", Control with { CornerRadius = 190 }, "Steer(Wheel)", static () => { });
         wheel.PlaysClick = false;
+        wheel.Navigable = false;
         var wheelImage = Image(wheel.Object, "WheelImage", new UiRect(20, 20, 340, 340), UiShape.Wheel, Color4.White);
 
         var tiltGroup = Group(hud, "SteerTilt");
@@ -104,6 +107,7 @@ internal static class LevelUiBuilder
         Image(gas.Object, "Icon", new UiRect(30, 40, 140, 160), UiShape.Pedal, Color4.FromHex("#9CE66B"));
         Text(gas.Object, "Label", new UiRect(0, 210, 200, 40), "GAS", 28f, Color4.White);
         brake.PlaysClick = gas.PlaysClick = false;
+        brake.Navigable = gas.Navigable = false;
 
         controls.LeftButton = left;
         controls.RightButton = right;
@@ -133,7 +137,7 @@ internal static class LevelUiBuilder
     private static SceneObject PausePanel(SceneObject canvas, GameManager m)
     {
         var (panel, card) = Card(canvas, "PausePanel", 720, "PAUSED", Gold);
-        Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, "ResumeGame", m.ResumeGame, 50f);
+        Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, "ResumeGame", m.ResumeGame, 50f).DefaultFocus = true;
         Button(card, "Restart", new UiRect(150, 270, 500, 110), "RESTART", Grey, "Restart", m.Restart, 50f);
         Button(card, "Home", new UiRect(150, 400, 500, 110), "HOME", Red, "Home", m.Home, 50f);
         Button(card, "SkipLevel", new UiRect(150, 550, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
@@ -147,7 +151,7 @@ internal static class LevelUiBuilder
         Text(card, "Reward", new UiRect(0, 222, 800, 40), "REWARD", 32f, Gold);
         Image(card, "Coin", new UiRect(280, 266, 70, 70), UiShape.Coin, Gold);
         m.totalCoins = Text(card, "totalCoins", new UiRect(360, 262, 200, 80), GameManager.LevelCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color4.White, TextAlign.Left);
-        Button(card, "Next", new UiRect(150, 362, 500, 110), "NEXT", Green, "Next", m.Next, 54f);
+        Button(card, "Next", new UiRect(150, 362, 500, 110), "NEXT", Green, "Next", m.Next, 54f).DefaultFocus = true;
         Button(card, "Restart", new UiRect(150, 486, 240, 100), "RESTART", Grey, "Restart", m.Restart, 38f);
         Button(card, "Home", new UiRect(410, 486, 240, 100), "HOME", Red, "Home", m.Home, 38f);
         Button(card, "DoubleReward", new UiRect(150, 610, 500, 116), "DOUBLE REWARD (AD)", Amber, "watachRewarded(DoubleReward)", () => m.watachRewarded("DoubleReward"), 42f);
@@ -158,7 +162,7 @@ internal static class LevelUiBuilder
     {
         var (panel, card) = Card(canvas, "FailPanel", 640, "MISSION FAILED", Color4.FromHex("#FF7A66"));
         Text(card, "Hint", new UiRect(0, 120, 800, 50), "Watch the clock and keep off mines, water and wire.", 30f, Color4.White);
-        Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f);
+        Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f).DefaultFocus = true;
         Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, "Home", m.Home, 50f);
         Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
         return panel;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
+using Convoy.Platform.UI;
 
 namespace Convoy.Platform.Ads;
 
@@ -58,6 +59,14 @@ public sealed partial class MobileAds
     {
         if (_shown is null) return false;
         if (AdLayout.CloseButton.Contains(canvasPoint)) CloseFullScreenAd();
+        return true;
+    }
+
+    /// <summary>A full-screen ad takes every key too: Enter, Space, A, Esc or B close it once the close button is there.</summary>
+    public bool HandleNavigation(NavigationCommand command)
+    {
+        if (_shown is null) return false;
+        if (command is NavigationCommand.Press or NavigationCommand.Back) CloseFullScreenAd();
         return true;
     }
 
