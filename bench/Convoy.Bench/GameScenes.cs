@@ -1,3 +1,5 @@
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;

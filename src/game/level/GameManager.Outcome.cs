@@ -1,5 +1,6 @@
 using System.Globalization;
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;

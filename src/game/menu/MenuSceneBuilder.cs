@@ -1,4 +1,5 @@
 using System.Globalization;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;

@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Shell;
 

@@ -1,4 +1,6 @@
 using System.Text;
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;

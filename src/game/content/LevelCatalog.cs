@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Convoy.Game.Shell;
 
-namespace Convoy.Game.Level;
+namespace Convoy.Game.Content;
 
 /// <summary>A point on the ground plane with a heading in degrees (0 faces +Z, 90 faces +X).</summary>
 public readonly record struct GroundPose(float X, float Z, float Yaw)

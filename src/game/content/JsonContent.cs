@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>
 /// Reads a JSON content file field by field, so that every problem is reported with the file

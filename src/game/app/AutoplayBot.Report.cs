@@ -1,8 +1,10 @@
 using System.Globalization;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 // What the bot played, and the table it prints at the end.
 public sealed partial class AutoplayBot

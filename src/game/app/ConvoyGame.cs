@@ -1,12 +1,14 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
 using Convoy.Platform.Scenes;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 /// <summary>Puts the game together on a runtime: its scenes, its content and its process-wide state.</summary>
 public static class ConvoyGame

@@ -1,6 +1,6 @@
 using Convoy.Platform.Render;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>One truck of the garage: name, price, handling and paint.</summary>
 public sealed record TruckSpec(

@@ -1,10 +1,12 @@
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 /// <summary>
 /// The --autoplay player: goes through the menu by pressing its buttons, drives every level along

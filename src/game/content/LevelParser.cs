@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Convoy.Game.Shell;
 
-namespace Convoy.Game.Level;
+namespace Convoy.Game.Content;
 
 /// <summary>Reads one level of levels.json, naming the field of every problem.</summary>
 internal static class LevelParser
