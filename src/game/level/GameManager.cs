@@ -49,6 +49,9 @@ public sealed partial class GameManager : Component
     /// <summary>The level-2 button that loads the fuel box and finishes the level.</summary>
     internal SceneObject? LoadFuelButton;
 
+    /// <summary>The camera view switch the HUD's VIEW button works.</summary>
+    internal CameraViewSwitch? CameraViews;
+
     /// <summary>The HUD shown during play.</summary>
     internal SceneObject? Hud;
 

@@ -64,8 +64,12 @@ internal static class LevelSceneBuilder
         var rig = scene.CreateObject("RigCamera");
         rig.Transform.LocalPosition = new Vector3(0, 6, -12);
         rig.AddComponent<CameraView>().FieldOfView = 60f;
-        rig.AddComponent<ChaseCamera>();
+        var chase = rig.AddComponent<ChaseCamera>();
         manager.RigCamera = rig;
+        var views = rig.AddComponent<CameraViewSwitch>();
+        views.Camera = chase;
+        views.Manager = manager;
+        manager.CameraViews = views;
 
         LevelUiBuilder.Build(scene, manager);
     }

@@ -44,6 +44,9 @@ internal static class LevelUiBuilder
         // Esc and B pause; the keys' focus stays on the panels.
         Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, "PauseGame", manager.PauseGame, 56f).Navigable = false;
 
+        var view = Button(hud, "CameraView", new UiRect(28, 244, 120, 84), "VIEW", Grey, "CycleCameraView", () => manager.CameraViews?.CycleCameraView(), 30f);
+        view.Navigable = false;
+
         var clock = Panel(hud, "ClockPanel", new UiRect(810, 96, 300, 96), CardColor);
         clock.BorderColor = CardBorder;
         clock.BorderWidth = 3;

@@ -62,11 +62,14 @@ public sealed partial class MobileAds
         return true;
     }
 
-    /// <summary>A full-screen ad takes every key too: Enter, Space, A, Esc or B close it once the close button is there.</summary>
+    /// <summary>
+    /// A full-screen ad takes the focus keys: Enter, Space or A close it once the close button is
+    /// there. Esc and B still reach the game beneath, as they always have.
+    /// </summary>
     public bool HandleNavigation(NavigationCommand command)
     {
-        if (_shown is null) return false;
-        if (command is NavigationCommand.Press or NavigationCommand.Back) CloseFullScreenAd();
+        if (_shown is null || command == NavigationCommand.Back) return false;
+        if (command == NavigationCommand.Press) CloseFullScreenAd();
         return true;
     }
 

@@ -59,11 +59,9 @@ public sealed class FocusNavigator
             {
                 if (!_interceptors[i].HandleNavigation(command)) continue;
                 // Taken by what covers the screen: the game beneath must not also act on it.
-                input.Consume(Key.Escape);
                 input.Consume(Key.Enter);
                 input.Consume(Key.Space);
                 input.ConsumePad(PadButton.A);
-                input.ConsumePad(PadButton.B);
                 return;
             }
         }
