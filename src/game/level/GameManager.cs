@@ -52,6 +52,9 @@ public sealed partial class GameManager : Component
     /// <summary>The camera view switch the HUD's VIEW button works.</summary>
     internal CameraViewSwitch? CameraViews;
 
+    /// <summary>The round map in the HUD's corner.</summary>
+    internal Minimap? Map;
+
     /// <summary>The HUD shown during play.</summary>
     internal SceneObject? Hud;
 
