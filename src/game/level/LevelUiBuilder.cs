@@ -47,6 +47,13 @@ internal static class LevelUiBuilder
         var view = Button(hud, "CameraView", new UiRect(28, 244, 120, 84), "VIEW", Grey, "CycleCameraView", () => manager.CameraViews?.CycleCameraView(), 30f);
         view.Navigable = false;
 
+        var rewind = Button(hud, "Rewind", new UiRect(28, 344, 120, 110), "", Grey, "Rewind(Hold)", static () => { });
+        Image(rewind.Object, "Icon", new UiRect(30, 14, 60, 50), UiShape.Play, Color4.White).Rotation = 180;
+        Text(rewind.Object, "Label", new UiRect(0, 66, 120, 36), "REWIND", 24f, Color4.White);
+        rewind.Navigable = false;
+        rewind.PlaysClick = false;
+        if (manager.Rewind is not null) manager.Rewind.HoldButton = rewind;
+
         var clock = Panel(hud, "ClockPanel", new UiRect(810, 96, 300, 96), CardColor);
         clock.BorderColor = CardBorder;
         clock.BorderWidth = 3;
@@ -169,6 +176,10 @@ internal static class LevelUiBuilder
         Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f).DefaultFocus = true;
         Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, "Home", m.Home, 50f);
         Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
+        // Under the card, clear of the bottom corners' banners; only after a mine, water or wire.
+        var rewind = Button(panel, "Rewind", new UiRect(710, 900, 500, 110), "REWIND", Amber, "RewindFromFail", () => m.Rewind?.RewindFromFail(), 50f);
+        rewind.Object.SetActive(false);
+        if (m.Rewind is not null) m.Rewind.FailButton = rewind.Object;
         return panel;
     }
 

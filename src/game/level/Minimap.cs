@@ -93,7 +93,7 @@ public sealed class Minimap : Component
     {
         var truck = Manager?.ChosenTruck;
         var content = Manager?.CurrentLevel?.GetComponent<LevelContent>();
-        if (truck is null || content is null || Marks is null) return;
+        if (truck is null || content is null || Marks is null || !Shown) return;
         if (_built != content) BuildMarks(content);
 
         var origin = truck.Transform.WorldPosition;
