@@ -73,8 +73,12 @@ internal static class LevelSceneBuilder
         views.Camera = chase;
         views.Manager = manager;
         manager.CameraViews = views;
+        var preview = rig.AddComponent<RoutePreview>();
+        preview.Manager = manager;
+        preview.Chase = chase;
 
         LevelUiBuilder.Build(scene, manager);
+        ControlsHelp.Build(scene, static () => Convoy.Game.Menu.MainManager.controlNumber);
     }
 
     /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>

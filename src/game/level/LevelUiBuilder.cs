@@ -83,6 +83,7 @@ internal static class LevelUiBuilder
 
         BuildControls(hud, manager);
         manager.Map = Minimap.Build(hud, manager);
+        LevelHints.Build(hud, manager);
 
         var fuel = Button(hud, "LoadFuel", new UiRect(710, 700, 500, 130), "LOAD FUEL", Amber, "checkStatus_level", manager.checkStatus_level, 56f);
         fuel.Object.SetActive(false);

@@ -10,6 +10,7 @@ public sealed partial class MainManager
     {
         Mode1_bool = Mode2_bool = Mode3_bool = false;
         totalcoins.Text = Decimal(Prefs.GetInt(SavedKeys.Coins, 0));
+        ShowGhostsSwitch();
 
         isSound = Prefs.GetInt(SavedKeys.Sound, 0) == 0;
         soundONOff_tick[0].SetActive(isSound);

@@ -39,6 +39,7 @@ internal sealed partial class MenuSceneBuilder
         b.BuildCamera();
         b.BuildPanels();
         b.BuildCoinCounter();
+        b._manager.Help = ControlsHelp.Build(scene, static () => MainManager.controlNumber);
     }
 
     private void BuildPanels()

@@ -27,6 +27,10 @@ public static class SavedKeys
     public const string GhostsOff = "ghosts_off";
     /// <summary>Prefix of the hint flags, "hint_" and the hint's name; 1 once it has been shown.</summary>
     public const string HintSeenPrefix = "hint_";
+    /// <summary>Every first-play hint by name: driving, each steering scheme, checkpoint, fuel box, fail object.</summary>
+    public static readonly string[] Hints = ["drive", "scheme0", "scheme1", "scheme2", "checkpoint", "fuel", "hazard"];
+    /// <summary>The saved flag of each hint in <see cref="Hints"/>, made once.</summary>
+    public static readonly string[] HintKeys = Array.ConvertAll(Hints, static h => HintSeenPrefix + h);
 
     // Written by the ad service at start-up.
     public const string StartTut = "StartTut";
