@@ -40,6 +40,8 @@ public sealed class LevelHints : Component
     private readonly string?[] _queue = new string?[8];
     private int _queued;
     private string? _showing;
+    private LevelContent? _hazardsOf;
+    private SceneObject? _hazards;
     private double _shownAt;
 
     public GameManager? Manager { get; set; }
@@ -89,7 +91,8 @@ public sealed class LevelHints : Component
         for (var i = 0; i < checkpoints.Count; i++)
             if (!checkpoints[i].Reached && InView(checkpoints[i].Transform.WorldPosition)) { Offer(Checkpoint); break; }
         if (manager.Fuelbox is { ActiveInHierarchy: true } fuel && InView(fuel.Transform.WorldPosition)) Offer(Fuel);
-        var hazards = content.Object.FindChild("FailObjects");
+        if (_hazardsOf != content) (_hazardsOf, _hazards) = (content, content.Object.FindChild("FailObjects"));
+        var hazards = _hazards;
         if (hazards is null) return;
         var children = hazards.Transform.Children;
         for (var i = 0; i < children.Count; i++)

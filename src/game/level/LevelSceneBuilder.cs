@@ -61,6 +61,14 @@ internal static class LevelSceneBuilder
         for (var i = 0; i < trucks.Length; i++) trucks[i] = BuildTruck(scene, content.Trucks.Trucks[i], i);
         manager.Player = trucks;
 
+        var ghost = scene.CreateObject("GhostTruck");
+        TruckModels.Build(ghost, content.Trucks.Trucks[0], 0);
+        GhostRun.MakeTranslucent(ghost);
+        ghost.SetActive(false);
+        var ghostRun = scene.CreateObject("GhostRun").AddComponent<GhostRun>();
+        ghostRun.Manager = manager;
+        ghostRun.Ghost = ghost;
+
         manager.Fuelbox = BuildFuelbox(scene);
         manager.officer_walking = BuildOfficer(scene);
 

@@ -26,10 +26,10 @@ internal sealed class LevelFixture : IDisposable
     public float TimeScale => Game.Runtime.Clock.TimeScale;
 
     public static LevelFixture Start(int mode, int level, float time = 300, int truck = 0, int controls = 0,
-        IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null)
+        IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null, string? folder = null)
     {
         var values = new Dictionary<string, int>(saved ?? new Dictionary<string, int>()) { [SavedKeys.Player] = truck };
-        var game = GameHarness.Start(options, values);
+        var game = GameHarness.Start(options, values, folder: folder);
         Hand(mode, level, time, controls);
         game.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         game.Frames(2);

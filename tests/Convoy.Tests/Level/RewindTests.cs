@@ -144,7 +144,9 @@ public class RewindTests
     [Fact]
     public void Driving_with_the_minimap_and_rewinding_allocate_nothing_per_frame()
     {
-        using var level = LevelFixture.Start(2, 8);
+        // Every hint seen: one showing is a one-off event (its saved flag), not a cost of the frames.
+        var seen = SavedKeys.HintKeys.ToDictionary(k => k, _ => 1);
+        using var level = LevelFixture.Start(2, 8, saved: seen);
         level.Continue();
         Drive(level, 6);
         level.Game.Runtime.Input.GamepadThrottle = 1;

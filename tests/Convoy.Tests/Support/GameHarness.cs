@@ -43,13 +43,16 @@ public sealed class GameHarness : IDisposable
     public int SceneIndex => Runtime.Scenes.ActiveSceneBuildIndex;
 
     /// <summary>Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real file.</summary>
-    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false)
+    /// <summary>With <paramref name="folder"/>, the game uses (and leaves behind) the files of an earlier launch there.</summary>
+    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false, string? folder = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
+        var keep = folder is not null;
+        filePrefs |= keep;
+        folder ??= Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         IPreferences prefs = filePrefs ? FilePreferences.Open(Path.Combine(folder, "prefs.json")) : new MemoryPreferences();
         if (saved is not null) foreach (var (k, v) in saved) prefs.SetInt(k, v);
-        var harness = new GameHarness(options ?? new LaunchOptions { Headless = true }, prefs, folder);
+        var harness = new GameHarness(options ?? new LaunchOptions { Headless = true }, prefs, folder) { _keepFolder = keep };
         harness.Host.Start();
         return harness;
     }
@@ -86,9 +89,12 @@ public sealed class GameHarness : IDisposable
 
     public string Text(string pathOrName) => Host.Text(pathOrName);
 
+    private bool _keepFolder;
+
     public void Dispose()
     {
         Runtime.Shutdown();
+        if (_keepFolder) return;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

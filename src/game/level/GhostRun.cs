@@ -1,0 +1,134 @@
+using System.Numerics;
+using Convoy.Game.Menu;
+using Convoy.Game.Shell;
+using Convoy.Platform.Prefs;
+using Convoy.Platform.Render;
+using Convoy.Platform.Scenes;
+
+namespace Convoy.Game.Level;
+
+/// <summary>
+/// The ghost of the best run: the truck's pose is recorded five times a second along the level
+/// clock; a completed run faster than the kept one replaces its file in the data folder beside the
+/// preferences. When the level is driven again a translucent truck replays the kept run, unless the
+/// settings turned ghosts off. A file that cannot be read as this level's ghost is moved aside with
+/// one log line, and the level plays without a ghost.
+/// </summary>
+public sealed class GhostRun : Component
+{
+    private GhostTrack? _best;
+    private GhostTrack? _recording;
+    private string? _path;
+    private bool _finished;
+
+    public GameManager? Manager { get; set; }
+    /// <summary>The translucent truck that replays the best run.</summary>
+    public SceneObject? Ghost { get; set; }
+
+    /// <summary>The run kept on disk for this level, if any.</summary>
+    public GhostTrack? Best => _best;
+    public string? FilePath => _path;
+
+    protected override void OnFirstFrame()
+    {
+        Ghost?.SetActive(false);
+        var folder = Runtime.Prefs is FilePreferences file ? Path.GetDirectoryName(file.FilePath) : null;
+        var (mode, level) = (CurrentMode(), MainManager.LevelNumber);
+        if (folder is null || mode == 0 || Manager?.CurrentLevel is null) return;
+        _path = Path.Combine(folder, GhostTrack.FileName(mode, level));
+        _recording = new GhostTrack(mode, level);
+        _best = Load(_path, mode, level);
+        if (_best is not null && Runtime.Prefs.GetInt(SavedKeys.GhostsOff) != 1) Ghost?.SetActive(true);
+    }
+
+    private GhostTrack? Load(string path, int mode, int level)
+    {
+        try
+        {
+            var bytes = SafeFile.ReadSmall(path, GhostTrack.MaxFileBytes);
+            return bytes is null ? null : GhostTrack.Parse(bytes, mode, level);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            var aside = SafeFile.MoveAside(path);
+            Log.Error(aside is null
+                ? $"ghost file {path} could not be read ({e.Message}) nor moved aside; playing without a ghost"
+                : $"ghost file {path} could not be read ({e.Message}); moved it aside to {aside} and playing without a ghost");
+            return null;
+        }
+    }
+
+    protected override void OnLateUpdate()
+    {
+        var manager = Manager;
+        if (manager is null || _recording is null) return;
+        var elapsed = MainManager.currentTime - manager.LevelTime;
+        if (manager.InPlay) Record(manager, elapsed);
+        else if (!_finished && manager.UI_Pannels[GameManager.CompletePanel].ActiveSelf) Finish(elapsed);
+        if (Ghost is { ActiveSelf: true } ghost && _best is not null)
+        {
+            var (x, z, yaw) = _best.At(elapsed);
+            ghost.Transform.WorldPosition = new Vector3(x, 0, z);
+            ghost.Transform.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        }
+    }
+
+    /// <summary>One sample per step of the clock; a rewind turns the clock back, and the samples after it go with it.</summary>
+    private void Record(GameManager manager, float elapsed)
+    {
+        var truck = manager.ChosenTruck?.Transform;
+        if (truck is null || elapsed < 0) return;
+        var index = (int)(elapsed / GhostTrack.Step);
+        if (index >= GhostTrack.MaxSamples) return;
+        var track = _recording!;
+        var p = truck.WorldPosition;
+        var yaw = truck.WorldYaw;
+        for (var i = Math.Min(track.Count, index); i <= index; i++)
+        {
+            track.Poses[i * 3] = p.X;
+            track.Poses[i * 3 + 1] = p.Z;
+            track.Poses[i * 3 + 2] = yaw;
+        }
+        track.Count = index + 1;
+    }
+
+    /// <summary>The level is complete: a run faster than the kept one becomes the new ghost.</summary>
+    private void Finish(float elapsed)
+    {
+        _finished = true;
+        var track = _recording!;
+        if (track.Count == 0 || _path is null) return;
+        if (_best is not null && _best.Seconds <= elapsed) return;
+        track.Seconds = elapsed;
+        try
+        {
+            SafeFile.WriteAtomically(_path, track.Serialize());
+            _best = track;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"could not save the ghost of the best run to {_path}: {e.Message}");
+        }
+    }
+
+    private static int CurrentMode() => MainManager.Mode1_bool ? 1 : MainManager.Mode2_bool ? 2 : MainManager.Mode3_bool ? 3 : 0;
+
+    /// <summary>A copy of a truck's look that draws see-through and casts no shadow.</summary>
+    internal static void MakeTranslucent(SceneObject ghost)
+    {
+        var renderers = new List<PrimitiveRenderer>();
+        ghost.GetComponentsInChildren(renderers);
+        var clones = new Dictionary<Material, Material>();
+        foreach (var r in renderers)
+        {
+            if (!clones.TryGetValue(r.Material, out var clone))
+            {
+                var m = r.Material;
+                clone = new Material("ghost-" + m.Name, Color4.FromHex("#BFE3FF").Lerp(m.Color, 0.35f).WithAlpha(0.38f), m.Texture) { Tiling = m.Tiling, Unlit = m.Unlit };
+                clones[m] = clone;
+            }
+            r.Material = clone;
+            r.CastsShadow = false;
+        }
+    }
+}
