@@ -34,7 +34,8 @@ public sealed class GhostRun : Component
         Ghost?.SetActive(false);
         var folder = Runtime.Prefs is FilePreferences file ? Path.GetDirectoryName(file.FilePath) : null;
         var (mode, level) = (CurrentMode(), MainManager.LevelNumber);
-        if (folder is null || mode == 0 || Manager?.CurrentLevel is null) return;
+        // The bot's runs are not the player's: it neither records nor replays a ghost.
+        if (folder is null || mode == 0 || Manager?.CurrentLevel is null || Runtime.Options.Autoplay) return;
         _path = Path.Combine(folder, GhostTrack.FileName(mode, level));
         _recording = new GhostTrack(mode, level);
         _best = Load(_path, mode, level);
@@ -70,6 +71,7 @@ public sealed class GhostRun : Component
             var (x, z, yaw) = _best.At(elapsed);
             ghost.Transform.WorldPosition = new Vector3(x, 0, z);
             ghost.Transform.WorldRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+            if (manager.ChosenTruck is { } truck) FadeNear(ghost.Transform.WorldPosition, truck.Transform.WorldPosition);
         }
     }
 
@@ -113,8 +115,8 @@ public sealed class GhostRun : Component
 
     private static int CurrentMode() => MainManager.Mode1_bool ? 1 : MainManager.Mode2_bool ? 2 : MainManager.Mode3_bool ? 3 : 0;
 
-    /// <summary>A copy of a truck's look that draws see-through and casts no shadow.</summary>
-    internal static void MakeTranslucent(SceneObject ghost)
+    /// <summary>A copy of a truck's look that draws see-through and casts no shadow; returns its materials.</summary>
+    internal static Material[] MakeTranslucent(SceneObject ghost)
     {
         var renderers = new List<PrimitiveRenderer>();
         ghost.GetComponentsInChildren(renderers);
@@ -124,11 +126,25 @@ public sealed class GhostRun : Component
             if (!clones.TryGetValue(r.Material, out var clone))
             {
                 var m = r.Material;
-                clone = new Material("ghost-" + m.Name, Color4.FromHex("#BFE3FF").Lerp(m.Color, 0.35f).WithAlpha(0.38f), m.Texture) { Tiling = m.Tiling, Unlit = m.Unlit };
+                // Pale and unlit, so it reads as a ghost in sun and in shade, and never as a second truck.
+                clone = new Material("ghost-" + m.Name, Color4.FromHex("#A8E4FF").Lerp(m.Color, 0.2f).WithAlpha(Alpha)) { Unlit = true };
                 clones[m] = clone;
             }
             r.Material = clone;
             r.CastsShadow = false;
         }
+        return [.. clones.Values];
+    }
+
+    /// <summary>The ghost's materials, faded as it comes close to the truck so it never hides the road.</summary>
+    public Material[] Materials { get; set; } = [];
+
+    private const float Alpha = 0.45f;
+
+    private void FadeNear(Vector3 ghost, Vector3 truck)
+    {
+        var d = Vector2.Distance(new Vector2(ghost.X, ghost.Z), new Vector2(truck.X, truck.Z));
+        var alpha = Alpha * Math.Clamp((d - 3f) / 12f, 0.2f, 1f);
+        for (var i = 0; i < Materials.Length; i++) Materials[i].Color = Materials[i].Color.WithAlpha(alpha);
     }
 }

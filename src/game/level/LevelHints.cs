@@ -73,7 +73,8 @@ public sealed class LevelHints : Component
     protected override void OnLateUpdate()
     {
         var manager = Manager;
-        if (manager is null) return;
+        // The bot reads no hints, and must not use up the player's.
+        if (manager is null || Runtime.Options.Autoplay) return;
         if (manager.InPlay && Clock.TimeScale > 0 && !manager.UI_Pannels[GameManager.ObjectivePanel].ActiveSelf)
         {
             Offer(Drive);

@@ -63,11 +63,12 @@ internal static class LevelSceneBuilder
 
         var ghost = scene.CreateObject("GhostTruck");
         TruckModels.Build(ghost, content.Trucks.Trucks[0], 0);
-        GhostRun.MakeTranslucent(ghost);
+        var ghostLook = GhostRun.MakeTranslucent(ghost);
         ghost.SetActive(false);
         var ghostRun = scene.CreateObject("GhostRun").AddComponent<GhostRun>();
         ghostRun.Manager = manager;
         ghostRun.Ghost = ghost;
+        ghostRun.Materials = ghostLook;
 
         manager.Fuelbox = BuildFuelbox(scene);
         manager.officer_walking = BuildOfficer(scene);
