@@ -20,6 +20,7 @@ internal static class LevelSceneBuilder
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         // The controls read the player before the trucks move, so they come first.
         manager.Controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+        manager.Controls.Keys = ControlBindings.For(scene.Runtime);
         // After the trucks have moved and before the camera follows: the rewind puts the truck back late in the frame.
         manager.Rewind = scene.CreateObject("LevelRewind").AddComponent<LevelRewind>();
         manager.Rewind.Manager = manager;

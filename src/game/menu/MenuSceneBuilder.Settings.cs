@@ -46,7 +46,7 @@ internal sealed partial class MenuSceneBuilder
         UiBuilder.Button(card, "HintsAgain", new UiRect(60, 795, 270, 100), "HINTS AGAIN", Olive, "ShowHintsAgain", _manager.ShowHintsAgain, 34);
         var ghosts = UiBuilder.Button(card, "Ghosts", new UiRect(355, 795, 270, 100), "GHOST: ON", Olive, "ToggleGhosts", _manager.ToggleGhosts, 34);
         _manager.GhostsLabel = ghosts.Object.FindChild("Label")?.GetComponent<UiText>();
-        UiBuilder.Button(card, "ControlsHelp", new UiRect(650, 795, 270, 100), "CONTROLS", Olive, "OpenControlsHelp", _manager.OpenControlsHelp, 34);
+        UiBuilder.Button(card, "Controls", new UiRect(650, 795, 270, 100), "CONTROLS", Olive, "OpenControls", _manager.OpenControls, 34);
         return screen;
     }
 

@@ -2,6 +2,7 @@ using Convoy.Platform.App;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
+using Convoy.Platform.Vehicle;
 using static Convoy.Platform.UI.UiBuilder;
 
 namespace Convoy.Game.Shell;
@@ -19,6 +20,8 @@ public sealed class ControlsHelp : Component
         "On screen: tilt - the pointer left or right of the middle steers.",
         "On screen: drag the wheel on the left to steer.",
     ];
+
+    private readonly UiText?[] _drivingLines = new UiText?[4];
 
     public SceneObject? Panel { get; set; }
     public UiText? SchemeText { get; set; }
@@ -41,11 +44,12 @@ public sealed class ControlsHelp : Component
         Text(c, "Title", new UiRect(0, 24, 1080, 80), "CONTROLS", 64f, Color4.FromHex("#F4D35E"));
         Text(c, "KeysHead", new UiRect(60, 120, 460, 50), "KEYBOARD", 36f, Color4.FromHex("#F4D35E"), TextAlign.Left);
         Text(c, "PadHead", new UiRect(580, 120, 460, 50), "GAMEPAD", 36f, Color4.FromHex("#F4D35E"), TextAlign.Left);
-        string[] keys = ["W or Up: gas", "S or Down: brake, reverse", "A D or Left Right: steer", "Space: handbrake", "R (hold): rewind", "C: camera view", "M: minimap", "Esc: pause, back", "Arrows, Enter: menus"];
+        string[] keys = ["", "", "", "", "R (hold): rewind", "C: camera view", "M: minimap", "Esc: pause, back", "Arrows, Enter: menus"];
         string[] pad = ["Right trigger or A: gas", "Left trigger or X: brake", "Left stick: steer", "", "Left shoulder (hold): rewind", "Y: camera view", "Right shoulder: minimap", "B: pause, back", "D-pad, A: menus"];
         for (var i = 0; i < keys.Length; i++)
         {
-            Text(c, "Key" + i, new UiRect(60, 180 + i * 50, 500, 48), keys[i], 32f, Color4.White, TextAlign.Left);
+            var line = Text(c, "Key" + i, new UiRect(60, 180 + i * 50, 500, 48), keys[i], 32f, Color4.White, TextAlign.Left);
+            if (i < help._drivingLines.Length) help._drivingLines[i] = line;
             Text(c, "Pad" + i, new UiRect(580, 180 + i * 50, 480, 48), pad[i], 32f, Color4.White, TextAlign.Left);
         }
         help.SchemeText = Text(c, "Scheme", new UiRect(60, 640, 960, 48), "", 30f, Color4.FromHex("#BFD39A"), TextAlign.Left);
@@ -71,8 +75,21 @@ public sealed class ControlsHelp : Component
     {
         if (Panel is null) return;
         if (SchemeText is not null) SchemeText.Text = SchemeLines[Math.Clamp(Scheme?.Invoke() ?? 0, 0, 2)];
+        // The driving keys as the player set them on the controls screen.
+        var keys = ControlBindings.For(Runtime);
+        SetLine(0, $"{Name(keys[DriveAction.Throttle])} or Up: gas");
+        SetLine(1, $"{Name(keys[DriveAction.Brake])} or Down: brake, reverse");
+        SetLine(2, $"{Name(keys[DriveAction.SteerLeft])} {Name(keys[DriveAction.SteerRight])} or Left Right: steer");
+        SetLine(3, $"{Name(keys[DriveAction.Handbrake])}: handbrake");
         Panel.SetActive(true);
     }
 
     public void Hide() => Panel?.SetActive(false);
+
+    private void SetLine(int i, string text)
+    {
+        if (_drivingLines[i] is { } line) line.Text = text;
+    }
+
+    private static string Name(Key key) => key.ToString();
 }

@@ -52,7 +52,10 @@ public sealed class GameHarness : IDisposable
         Directory.CreateDirectory(folder);
         IPreferences prefs = filePrefs ? FilePreferences.Open(Path.Combine(folder, "prefs.json")) : new MemoryPreferences();
         if (saved is not null) foreach (var (k, v) in saved) prefs.SetInt(k, v);
-        var harness = new GameHarness(options ?? new LaunchOptions { Headless = true }, prefs, folder) { _keepFolder = keep };
+        options ??= new LaunchOptions { Headless = true };
+        // Never the user's own bindings: each game of the tests keeps its config in its folder.
+        options = options with { BindingsPath = options.BindingsPath ?? Path.Combine(folder, "config", "controls.json") };
+        var harness = new GameHarness(options, prefs, folder) { _keepFolder = keep };
         harness.Host.Start();
         return harness;
     }
