@@ -4,6 +4,7 @@ using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
+using Convoy.Platform.Vehicle;
 using static Convoy.Platform.UI.UiBuilder;
 
 namespace Convoy.Game.Level;
@@ -57,11 +58,11 @@ public sealed class LevelHints : Component
 
     internal static LevelHints Build(SceneObject hud, GameManager manager)
     {
-        var card = Group(hud, "Hint", new UiRect(510, 312, 900, 96), active: false);
-        var back = Panel(card, "Back", new UiRect(0, 0, 900, 96), new Color4(0.07f, 0.09f, 0.05f, 0.85f), 24f);
+        var card = Group(hud, "Hint", new UiRect(440, 312, 1040, 96), active: false);
+        var back = Panel(card, "Back", new UiRect(0, 0, 1040, 96), new Color4(0.07f, 0.09f, 0.05f, 0.85f), 24f);
         back.BorderColor = Color4.FromHex("#F4D35E");
         back.BorderWidth = 3;
-        var label = Text(card, "Text", new UiRect(24, 0, 852, 96), "", 32f, Color4.White);
+        var label = Text(card, "Text", new UiRect(20, 0, 1000, 96), "", 27f, Color4.White);
         var hints = hud.AddComponent<LevelHints>();
         hints.Manager = manager;
         hints.Card = card;
@@ -118,6 +119,10 @@ public sealed class LevelHints : Component
         if (_queued < _queue.Length) _queue[_queued++] = hint;
     }
 
+    /// <summary>The keys as the player set them; made once, when the hint shows.</summary>
+    private static string DriveText(DriveKeys k) =>
+        $"{k[DriveAction.Throttle]}/Up: gas   {k[DriveAction.Brake]}/Down: brake   {k[DriveAction.SteerLeft]} {k[DriveAction.SteerRight]}: steer   hold R: rewind   C: view   F1: controls";
+
     private void Show()
     {
         var now = Clock.RealTime;
@@ -134,7 +139,7 @@ public sealed class LevelHints : Component
             _queued--;
             _shownAt = now;
             Runtime.Prefs.SetInt(Key(_showing!), 1);
-            if (Label is not null) Label.Text = HintText(_showing!);
+            if (Label is not null) Label.Text = HintText(_showing!, Runtime);
             Card?.SetActive(true);
         }
         if (_showing is null) return;
@@ -145,9 +150,9 @@ public sealed class LevelHints : Component
         if (Label is not null) Label.Color = Color4.White.WithAlpha(alpha);
     }
 
-    private static string HintText(string hint) => hint switch
+    private static string HintText(string hint, Convoy.Platform.Hosting.GameRuntime runtime) => hint switch
     {
-        Drive => "W or Up: gas   S or Down: brake   A D: steer   R: rewind   C: view   F1: controls",
+        Drive => DriveText(ControlBindings.For(runtime)),
         Checkpoint => "Checkpoint ahead: stop in the yellow box to report in.",
         Fuel => "Fuel box: press LOAD FUEL to take it aboard.",
         Hazard => "Mines, water and wire end the mission: keep clear of them.",

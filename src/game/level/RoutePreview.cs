@@ -49,7 +49,10 @@ public sealed class RoutePreview : Component
     {
         _done = true;
         _flying = false;
-        if (Chase is not null) Chase.Suspended = false;
+        if (Chase is null) return;
+        Chase.Suspended = false;
+        // The flight ends in this frame's picture, not the next one's.
+        Chase.SnapNow();
     }
 
     private static float Ease(float t) => t * t * (3 - 2 * t);

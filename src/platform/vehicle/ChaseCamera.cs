@@ -55,6 +55,13 @@ public sealed class ChaseCamera : Component
         }
     }
 
+    /// <summary>Jumps to the target's view at once, without waiting for the next frame or easing.</summary>
+    public void SnapNow()
+    {
+        _snapped = false;
+        OnLateUpdate();
+    }
+
     /// <summary>The next view in the cycle chase, near chase, bonnet, top-down.</summary>
     public static CameraViewMode Next(CameraViewMode view) => (CameraViewMode)(((int)view + 1) % 4);
 

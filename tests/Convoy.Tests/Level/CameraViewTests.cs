@@ -83,4 +83,23 @@ public class CameraViewTests
         var behind = Vector3.Dot(camera - truck.WorldPosition, -truck.Forward);
         Assert.InRange(behind, 0.5f, 5.8f);
     }
+
+    [Fact]
+    public void While_the_objective_is_up_the_camera_flies_the_route_and_continue_ends_the_flight_at_once()
+    {
+        using var level = LevelFixture.Start(1, 5);
+        var preview = level.Manager.RigCamera!.GetComponent<RoutePreview>()!;
+        var camera = level.Manager.RigCamera.Transform;
+        level.Game.Seconds(RoutePreview.OutSeconds);
+        Assert.True(preview.Flying);
+        // Out at the far end of the route: near the goal, far from the truck.
+        var goal = level.Content.Goal!.Transform.WorldPosition;
+        var truck = level.Truck.Transform.WorldPosition;
+        Assert.True(Vector3.Distance(camera.WorldPosition, goal) < Vector3.Distance(camera.WorldPosition, truck));
+
+        level.Continue();
+        level.Game.Frames(1);
+        Assert.False(preview.Flying);
+        Assert.True(Vector3.Distance(camera.WorldPosition, level.Truck.Transform.WorldPosition) < 15, "back behind the truck in the same frame");
+    }
 }
