@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 
 namespace Convoy.Bench;
 

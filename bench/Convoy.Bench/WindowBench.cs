@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Convoy.Desktop.Render;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Raylib_cs;
 
 namespace Convoy.Bench;

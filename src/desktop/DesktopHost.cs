@@ -3,7 +3,6 @@ using Convoy.Desktop.Devices;
 using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Raylib_cs;

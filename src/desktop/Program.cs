@@ -2,7 +2,6 @@ using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
 using Convoy.Game.App;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;

@@ -152,13 +152,6 @@ public sealed partial class Ads_Manager : Component
         return isInternet;
     }
 
-    internal bool CheckInitialization()
-    {
-        if (isAdInitialized) return true;
-        InitializeAds();
-        return false;
-    }
-
     internal AdRequest CreateAdRequest() => Sdk.RequestBuilder().Build();
 
     /// <summary>

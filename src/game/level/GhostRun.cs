@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Prefs;
 using Convoy.Platform.Render;
@@ -33,7 +32,7 @@ public sealed class GhostRun : Component
     {
         Ghost?.SetActive(false);
         var folder = Runtime.Prefs is FilePreferences file ? Path.GetDirectoryName(file.FilePath) : null;
-        var (mode, level) = (CurrentMode(), MainManager.LevelNumber);
+        var (mode, level) = (LevelChoice.Mode, LevelChoice.LevelNumber);
         // The bot's runs are not the player's: it neither records nor replays a ghost.
         if (folder is null || mode == 0 || Manager?.CurrentLevel is null || Runtime.Options.Autoplay) return;
         _path = Path.Combine(folder, GhostTrack.FileName(mode, level));
@@ -63,7 +62,7 @@ public sealed class GhostRun : Component
     {
         var manager = Manager;
         if (manager is null || _recording is null) return;
-        var elapsed = MainManager.currentTime - manager.LevelTime;
+        var elapsed = LevelChoice.TimeLimit - manager.LevelTime;
         if (manager.InPlay) Record(manager, elapsed);
         else if (!_finished && manager.UI_Pannels[GameManager.CompletePanel].ActiveSelf) Finish(elapsed);
         if (Ghost is { ActiveSelf: true } ghost && _best is not null)
@@ -112,8 +111,6 @@ public sealed class GhostRun : Component
             Log.Error($"could not save the ghost of the best run to {_path}: {e.Message}");
         }
     }
-
-    private static int CurrentMode() => MainManager.Mode1_bool ? 1 : MainManager.Mode2_bool ? 2 : MainManager.Mode3_bool ? 3 : 0;
 
     /// <summary>A copy of a truck's look that draws see-through and casts no shadow; returns its materials.</summary>
     internal static Material[] MakeTranslucent(SceneObject ghost)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Content;
+using Convoy.Game.World;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -19,7 +20,7 @@ public sealed class LevelContent : Component
     private readonly List<utlityScript> _checkpoints = new();
 
     public LevelData Level { get; set; } = new(1, 60);
-    public ModeData Mode { get; set; } = new(1, "", "forest", []);
+    public ModeData Mode { get; set; } = new(1, "", Theme.Forest, []);
 
     /// <summary>The checkpoints in route order.</summary>
     public IReadOnlyList<utlityScript> Checkpoints => _checkpoints;
@@ -33,12 +34,12 @@ public sealed class LevelContent : Component
         BuildGround(palette);
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var obstacles = Object.CreateChild("Obstacles");
-        foreach (var p in Level.Obstacles) Register(named, p, Built(obstacles, p, o => LevelProps.Obstacle(o, p, palette)));
-        var hazards = Object.CreateChild("FailObjects");
-        foreach (var p in Level.Hazards) Register(named, p, Built(hazards, p, o => LevelProps.Hazard(o, p, palette)));
-        var scenery = Object.CreateChild("Scenery");
         var flag = palette.Scrolled(Mode.Scrolled[1]);
-        foreach (var p in Level.Scenery) Register(named, p, Built(scenery, p, o => LevelProps.Scenery(o, p, palette, flag)));
+        foreach (var p in Level.Obstacles) Register(named, p, Built(obstacles, p, o => PropBuilders.Obstacles[p.Kind](o, Context(p, palette, flag))));
+        var hazards = Object.CreateChild("FailObjects");
+        foreach (var p in Level.Hazards) Register(named, p, Built(hazards, p, o => LevelProps.Hazard(o, p, Context(p, palette, flag))));
+        var scenery = Object.CreateChild("Scenery");
+        foreach (var p in Level.Scenery) Register(named, p, Built(scenery, p, o => PropBuilders.Scenery[p.Kind](o, Context(p, palette, flag))));
         BuildCheckpoints(named);
         BuildGoal();
 
@@ -46,6 +47,8 @@ public sealed class LevelContent : Component
         Scroller.rend = palette.Scrolled(Mode.Scrolled[0]);
         Scroller.rend1 = palette.Scrolled(Mode.Scrolled[1]);
     }
+
+    private static PropContext Context(PropData p, LevelPalette palette, Material flag) => new(p.Width, p.Length, palette, flag);
 
     private static SceneObject Built(SceneObject parent, PropData p, Action<SceneObject> build)
     {
@@ -91,8 +94,7 @@ public sealed class LevelContent : Component
             var mid = (a + b) / 2;
             var yaw = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
             Add(road, "Shoulder" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.008f, mid.Y), new Vector3(RoadWidth + 2.4f, 0.016f, length + 2f), palette.Shoulder, Yaw(yaw));
-            var surface = Add(road, "Segment" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.02f, mid.Y), new Vector3(RoadWidth, 0.02f, length + 0.5f), palette.Road, Yaw(yaw));
-            _ = surface;
+            Add(road, "Segment" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.02f, mid.Y), new Vector3(RoadWidth, 0.02f, length + 0.5f), palette.Road, Yaw(yaw));
             Add(road, "Joint" + i, PrimitiveShape.Cylinder, new Vector3(b.X, 0.018f, b.Y), new Vector3(RoadWidth, 0.02f, RoadWidth), palette.Road);
         }
     }

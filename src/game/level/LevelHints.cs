@@ -1,5 +1,4 @@
 using System.Numerics;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -79,7 +78,7 @@ public sealed class LevelHints : Component
         if (manager.InPlay && Clock.TimeScale > 0 && !manager.UI_Pannels[GameManager.ObjectivePanel].ActiveSelf)
         {
             Offer(Drive);
-            Offer(SchemeHint(MainManager.controlNumber));
+            Offer(SchemeHint(LevelChoice.Controls));
             WatchView(manager);
         }
         Show();

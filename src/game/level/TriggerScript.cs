@@ -1,6 +1,5 @@
 using System.Globalization;
-using System.Numerics;
-using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 
@@ -21,7 +20,7 @@ public sealed class TriggerScript : Component
         if (other.Object.Tag != PlayerTag) return;
         other.Object.Tag = UntaggedTag;
         Reached = true;
-        var n = MainManager.LevelNumber;
+        var n = LevelChoice.LevelNumber;
         Log.Info("Main level" + n.ToString(CultureInfo.InvariantCulture));
         var manager = GameManager.instance;
         manager?.FreezeTruck();
@@ -56,7 +55,7 @@ public sealed class TriggerScript : Component
     {
         if (manager?.Fuelbox is not { } box) return;
         if (manager.ChosenTruck is { } truck)
-            box.Transform.WorldPosition = truck.Transform.WorldPosition + truck.Transform.Right * 3.2f + new Vector3(0, 0, 0);
+            box.Transform.WorldPosition = truck.Transform.WorldPosition + truck.Transform.Right * 3.2f;
         box.SetActive(true);
     }
 }

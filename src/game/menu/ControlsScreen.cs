@@ -46,12 +46,15 @@ public sealed class ControlsScreen : Component
             var action = DriveKeys.Actions[i];
             var y = 170 + i * 105;
             UiBuilder.Text(c, "Action" + i, new UiRect(70, y, 380, 90), Captions[i], 42, Color4.White, TextAlign.Left);
-            var b = UiBuilder.Button(c, action.ToString(), new UiRect(450, y, 280, 90), "", Olive, "Rebind(" + action + ")", () => component.Rebind(action), 42);
+            var call = UiCall.To(component.Rebind, action);
+            var b = UiBuilder.Button(c, action.ToString(), new UiRect(450, y, 280, 90), "", Olive, call.Binding, call.Action, 42);
             component._keyLabels[i] = UiBuilder.Text(b.Object, "Key", new UiRect(0, 0, 280, 90), "", 42, Color4.White);
             if (i == 0) b.DefaultFocus = true;
         }
-        UiBuilder.Button(c, "Defaults", new UiRect(70, 720, 320, 100), "DEFAULTS", Grey, "ResetControls", component.ResetControls, 40);
-        UiBuilder.Button(c, "Done", new UiRect(410, 720, 320, 100), "DONE", Go, "CloseControls", component.Close, 40);
+        var reset = UiCall.To(component.ResetControls);
+        UiBuilder.Button(c, "Defaults", new UiRect(70, 720, 320, 100), "DEFAULTS", Grey, reset.Binding, reset.Action, 40);
+        var done = UiCall.To(component.CloseControls);
+        UiBuilder.Button(c, "Done", new UiRect(410, 720, 320, 100), "DONE", Go, done.Binding, done.Action, 40);
         return component;
     }
 
@@ -62,7 +65,7 @@ public sealed class ControlsScreen : Component
         Screen?.SetActive(true);
     }
 
-    public void Close()
+    public void CloseControls()
     {
         _waiting = null;
         Runtime.Ui.Navigation.Enabled = true;
@@ -91,7 +94,7 @@ public sealed class ControlsScreen : Component
         var input = Runtime.Input;
         if (_waiting is not { } action)
         {
-            if (input.BackPressed) Close();
+            if (input.BackPressed) CloseControls();
             return;
         }
         if (Clock.FrameCount < _waitFrom) return;

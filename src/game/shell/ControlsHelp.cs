@@ -53,7 +53,8 @@ public sealed class ControlsHelp : Component
             Text(c, "Pad" + i, new UiRect(580, 180 + i * 50, 480, 48), pad[i], 32f, Color4.White, TextAlign.Left);
         }
         help.SchemeText = Text(c, "Scheme", new UiRect(60, 640, 960, 48), "", 30f, Color4.FromHex("#BFD39A"), TextAlign.Left);
-        var close = Button(c, "Close", new UiRect(390, 690, 300, 70), "CLOSE (F1)", ButtonStyle.Solid(Color4.FromHex("#9A3326")), "CloseControlsHelp", help.Hide, 32f);
+        var call = UiCall.To(help.CloseControlsHelp);
+        var close = Button(c, "Close", new UiRect(390, 690, 300, 70), "CLOSE (F1)", ButtonStyle.Solid(Color4.FromHex("#9A3326")), call.Binding, call.Action, 32f);
         close.DefaultFocus = true;
         help.Panel = panel;
         return help;
@@ -85,6 +86,8 @@ public sealed class ControlsHelp : Component
     }
 
     public void Hide() => Panel?.SetActive(false);
+
+    public void CloseControlsHelp() => Hide();
 
     private void SetLine(int i, string text)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Convoy.Game.App;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Platform.Ads;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;

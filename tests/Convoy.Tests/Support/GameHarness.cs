@@ -17,7 +17,7 @@ public sealed class GameHarness : IDisposable
 {
     private static GameContent? _content;
 
-    private GameHarness(LaunchOptions options, IPreferences prefs, string folder)
+    private GameHarness(LaunchOptions options, IPreferences prefs, string folder, GameContent content)
     {
         Folder = folder;
         Prefs = prefs;
@@ -25,7 +25,7 @@ public sealed class GameHarness : IDisposable
         var log = new DebugLog();
         log.AddSink(Log);
         Urls = new RecordingUrlLauncher();
-        Runtime = ConvoyGame.Create(options, prefs, Content, log, Urls);
+        Runtime = ConvoyGame.Create(options, prefs, content, log, Urls);
         Runtime.RethrowComponentFaults = true;
         Host = new HeadlessHost(Runtime);
     }
@@ -42,9 +42,12 @@ public sealed class GameHarness : IDisposable
     public Scene Scene => Runtime.Scenes.Active;
     public int SceneIndex => Runtime.Scenes.ActiveSceneBuildIndex;
 
-    /// <summary>Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real file.</summary>
-    /// <summary>With <paramref name="folder"/>, the game uses (and leaves behind) the files of an earlier launch there.</summary>
-    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false, string? folder = null)
+    /// <summary>
+    /// Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real
+    /// file; <paramref name="content"/> replaces the shipped content.
+    /// </summary>
+    /// <remarks>With <paramref name="folder"/>, the game uses (and leaves behind) the files of an earlier launch there.</remarks>
+    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false, GameContent? content = null, string? folder = null)
     {
         var keep = folder is not null;
         filePrefs |= keep;
@@ -55,15 +58,15 @@ public sealed class GameHarness : IDisposable
         options ??= new LaunchOptions { Headless = true };
         // Never the user's own bindings: each game of the tests keeps its config in its folder.
         options = options with { BindingsPath = options.BindingsPath ?? Path.Combine(folder, "config", "controls.json") };
-        var harness = new GameHarness(options, prefs, folder) { _keepFolder = keep };
+        var harness = new GameHarness(options, prefs, folder, content ?? Content) { _keepFolder = keep };
         harness.Host.Start();
         return harness;
     }
 
     /// <summary>Starts the game and waits on the splash until the menu has loaded.</summary>
-    public static GameHarness StartAtMenu(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null)
+    public static GameHarness StartAtMenu(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, GameContent? content = null)
     {
-        var h = Start(options, saved);
+        var h = Start(options, saved, content: content);
         h.WaitForScene(SceneNames.MainMenuIndex, 12);
         h.Frames(2);
         return h;

@@ -1,34 +1,30 @@
 using Convoy.Platform.Render;
 
-namespace Convoy.Game.Level;
+namespace Convoy.Game.World;
 
 /// <summary>The materials and sky of a theme; one shared set per theme for the whole process.</summary>
-internal sealed class LevelPalette
+public sealed class LevelPalette
 {
-    private static readonly Dictionary<string, LevelPalette> ByTheme = new(StringComparer.Ordinal);
+    private static readonly Dictionary<Theme, LevelPalette> ByTheme = new();
 
-    private LevelPalette(string theme)
+    private LevelPalette(Theme theme)
     {
         Theme = theme;
-        var snow = theme == "snow";
-        var desert = theme == "desert";
-        Ground = desert ? new Material("sand", Color4.FromHex("#D8BC83"), ProceduralTexture.Sand, 60f)
-            : snow ? new Material("snow", Color4.FromHex("#EEF3F7"), ProceduralTexture.Snow, 60f)
-            : new Material("grass", Color4.FromHex("#6F8F45"), ProceduralTexture.Grass, 60f);
-        Road = new Material("road-" + theme, desert ? Color4.FromHex("#9C8660") : snow ? Color4.FromHex("#8D9299") : Color4.FromHex("#6A6258"),
-            desert ? ProceduralTexture.Dirt : ProceduralTexture.Road, 1f);
-        Shoulder = new Material("shoulder-" + theme, desert ? Color4.FromHex("#C4A56E") : snow ? Color4.FromHex("#C9D3DB") : Color4.FromHex("#7D6F55"), ProceduralTexture.Dirt, 4f);
-        Water = new Material("water-" + theme, snow ? Color4.FromHex("#6F9CB8") : desert ? Color4.FromHex("#3C8FA8") : Color4.FromHex("#3F7FA0"), ProceduralTexture.Water, 6f);
-        Flag = new Material("flag-" + theme, Color4.FromHex("#4E6B2F"), ProceduralTexture.Flag, 1f);
-        Conveyor = new Material("conveyor-" + theme, Color4.FromHex("#3A3A38"), ProceduralTexture.Conveyor, 2f);
-        Foliage = new Material("foliage-" + theme, desert ? Color4.FromHex("#6E8A3C") : snow ? Color4.FromHex("#3E5E48") : Color4.FromHex("#3F6B2E"));
-        FoliageTop = new Material("foliage-top-" + theme, snow ? Color4.FromHex("#F4F7FA") : Color4.FromHex("#4F7F36"));
-        Rock = new Material("rock-" + theme, desert ? Color4.FromHex("#A7835A") : snow ? Color4.FromHex("#8A8F96") : Color4.FromHex("#7C7A74"), ProceduralTexture.Metal, 1f);
-        Sky = desert ? ("#7FB2DE", "#F1DDB5") : snow ? ("#8FA9C2", "#E4EBF1") : ("#5E93C9", "#C8DCEB");
-        FogEnd = snow ? 230f : 320f;
+        var name = theme.Name;
+        Ground = new Material(theme.GroundName, theme.Ground, theme.GroundTexture, 60f);
+        Road = new Material("road-" + name, theme.Road, theme.RoadTexture, 1f);
+        Shoulder = new Material("shoulder-" + name, theme.Shoulder, ProceduralTexture.Dirt, 4f);
+        Water = new Material("water-" + name, theme.Water, ProceduralTexture.Water, 6f);
+        Flag = new Material("flag-" + name, Color4.FromHex("#4E6B2F"), ProceduralTexture.Flag, 1f);
+        Conveyor = new Material("conveyor-" + name, Color4.FromHex("#3A3A38"), ProceduralTexture.Conveyor, 2f);
+        Foliage = new Material("foliage-" + name, theme.Foliage);
+        FoliageTop = new Material("foliage-top-" + name, theme.FoliageTop);
+        Rock = new Material("rock-" + name, theme.Rock, ProceduralTexture.Metal, 1f);
+        Sky = (theme.SkyTop, theme.SkyHorizon);
+        FogEnd = theme.FogEnd;
     }
 
-    public string Theme { get; }
+    public Theme Theme { get; }
     public Material Ground { get; }
     public Material Road { get; }
     public Material Shoulder { get; }
@@ -65,17 +61,21 @@ internal sealed class LevelPalette
     public static readonly Material Stretcher = new("stretcher", Color4.FromHex("#D9D4C3"), ProceduralTexture.Canvas, 1f);
     public static readonly Material Bandage = new("bandage", Color4.FromHex("#F4F1EA"));
 
-    public static LevelPalette For(string theme)
+    public static LevelPalette For(Theme theme)
     {
         if (!ByTheme.TryGetValue(theme, out var palette)) ByTheme[theme] = palette = new LevelPalette(theme);
         return palette;
     }
 
+    /// <summary>The materials a level may scroll, by the name the content gives them; these names are the ones a content file may use.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<LevelPalette, Material>> ScrolledKinds =
+        new Dictionary<string, Func<LevelPalette, Material>>(StringComparer.Ordinal)
+        {
+            ["water"] = static p => p.Water,
+            ["flag"] = static p => p.Flag,
+            ["conveyor"] = static p => p.Conveyor,
+        };
+
     /// <summary>The scrolled material of a kind named in the content.</summary>
-    public Material Scrolled(string kind) => kind switch
-    {
-        "flag" => Flag,
-        "conveyor" => Conveyor,
-        _ => Water,
-    };
+    public Material Scrolled(string kind) => ScrolledKinds[kind](this);
 }
