@@ -20,6 +20,8 @@ internal static class LevelUiBuilder
     private static readonly ButtonStyle Green = ButtonStyle.Solid(Color4.FromHex("#4F7A2A")) with { Border = Color4.FromHex("#9CC26B") };
     private static readonly ButtonStyle Amber = ButtonStyle.Solid(Color4.FromHex("#C98A12")) with { Border = Color4.FromHex("#FFD36B") };
     private static readonly ButtonStyle Grey = ButtonStyle.Solid(Color4.FromHex("#4D5247")) with { Border = Color4.FromHex("#8E9484") };
+    // Amber is for the ad buttons; the rewind is a play button of its own.
+    private static readonly ButtonStyle Steel = ButtonStyle.Solid(Color4.FromHex("#2F6A8A")) with { Border = Color4.FromHex("#8FD0F0") };
     private static readonly ButtonStyle Red = ButtonStyle.Solid(Color4.FromHex("#9A3326")) with { Border = Color4.FromHex("#E07A6A") };
     private static readonly ButtonStyle Control = new(new Color4(0.1f, 0.12f, 0.08f, 0.55f), new Color4(0.16f, 0.19f, 0.12f, 0.65f), new Color4(0.3f, 0.45f, 0.18f, 0.8f), new Color4(0.2f, 0.2f, 0.2f, 0.4f), 36f, new Color4(1, 1, 1, 0.7f));
 
@@ -178,7 +180,7 @@ internal static class LevelUiBuilder
         Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, UiCall.To(m.Home), 50f);
         Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, UiCall.To(m.watachRewarded, "SkipLevel"), 44f);
         // Under the card, clear of the bottom corners' banners; only after a mine, water or wire.
-        var rewind = Button(panel, "Rewind", new UiRect(710, 900, 500, 110), "REWIND", Amber, UiCall.To(m.RewindFromFail), 50f);
+        var rewind = Button(panel, "Rewind", new UiRect(710, 900, 500, 110), "REWIND", Steel, UiCall.To(m.RewindFromFail), 50f);
         rewind.Object.SetActive(false);
         if (m.Rewind is not null) m.Rewind.FailButton = rewind.Object;
         return panel;
