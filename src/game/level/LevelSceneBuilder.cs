@@ -90,6 +90,7 @@ internal static class LevelSceneBuilder
         preview.Chase = chase;
 
         LevelUiBuilder.Build(scene, manager);
+        if (manager.Map is not null) manager.Map.Ghost = ghost;
         ControlsHelp.Build(scene, static () => LevelChoice.Controls);
     }
 

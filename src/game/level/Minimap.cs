@@ -38,6 +38,9 @@ public sealed class Minimap : Component
     private LevelContent? _built;
 
     public GameManager? Manager { get; set; }
+    /// <summary>The ghost of the best run, drawn as a pale dot while it drives.</summary>
+    public SceneObject? Ghost { get; set; }
+    private UiImage? _ghostMark;
     public SceneObject? Map { get; set; }
     public SceneObject? Marks { get; set; }
 
@@ -117,6 +120,12 @@ public sealed class Minimap : Component
         if (_goalMark is not null && content.Goal is not null)
             Place(_goalMark, content.Goal.Transform.WorldPosition, origin, forward, right, clampToRim: next < 0);
 
+        if (_ghostMark is not null)
+        {
+            if (Ghost is { ActiveSelf: true } ghost) Place(_ghostMark, ghost.Transform.WorldPosition, origin, forward, right, clampToRim: false);
+            else if (_ghostMark.Object.ActiveSelf) _ghostMark.Object.SetActive(false);
+        }
+
         var target = next >= 0 ? _checkpointMarks[next] : _goalMark;
         if (_nextRing is not null && target is not null)
         {
@@ -191,6 +200,7 @@ public sealed class Minimap : Component
         for (var i = 0; i < count; i++)
             _checkpointMarks[i] = Image(marks, "Checkpoint" + (i + 1), new UiRect(0, 0, 24, 24), UiShape.Rectangle, CheckpointColor);
         _goalMark = Image(marks, "Goal", new UiRect(0, 0, 34, 34), UiShape.Flag, GoalColor);
+        _ghostMark = Image(marks, "Ghost", new UiRect(0, 0, 18, 18), UiShape.Circle, Color4.FromHex("#A8E4FF").WithAlpha(0.8f));
         _nextRing = Image(marks, "Next", new UiRect(0, 0, 44, 44), UiShape.Ring, CheckpointColor);
     }
 }

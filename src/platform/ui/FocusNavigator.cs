@@ -14,6 +14,13 @@ public sealed class FocusNavigator
     private readonly UiSystem _ui;
     private readonly List<UiButton> _candidates = new();
     private readonly List<INavigationInterceptor> _interceptors = new();
+    private NavigationCommand _held;
+    private float _heldFor;
+    private float _sinceRefocus;
+
+    /// <summary>A direction held this long starts to repeat, once every <see cref="RepeatEvery"/> seconds.</summary>
+    public const float RepeatAfter = 0.45f;
+    public const float RepeatEvery = 0.12f;
 
     internal FocusNavigator(UiSystem ui) => _ui = ui;
 
@@ -49,10 +56,12 @@ public sealed class FocusNavigator
     }
 
     /// <summary>Runs after the pointer, before the frame's updates, so a press acts in the same frame as a tap would.</summary>
-    internal void Process(InputState input)
+    internal void Process(InputState input, float realStep)
     {
         if (input.PointerPressed) FocusVisible = false;
         var command = Read(input);
+        if (command == NavigationCommand.None) command = Repeat(input, realStep);
+        else (_held, _heldFor) = (command, 0f);
         if (command != NavigationCommand.None)
         {
             for (var i = 0; i < _interceptors.Count; i++)
@@ -69,7 +78,14 @@ public sealed class FocusNavigator
         if (command is NavigationCommand.None or NavigationCommand.Back)
         {
             // A screen changed under a visible focus: it moves on to the new screen's first choice.
-            if (FocusVisible && !IsCandidate(_ui.Focused)) _ui.Focused = Default();
+            // A focused button gone or greyed is seen at once; a shade over it, or a new screen after
+            // none, ten times a second: a walk of the screen is not free, and in play it finds nothing.
+            if (!FocusVisible) return;
+            var gone = _ui.Focused is { } f && (!f.IsAlive || !f.Visible || !f.Interactable);
+            _sinceRefocus += realStep;
+            if (!gone && _sinceRefocus < 0.1f) return;
+            _sinceRefocus = 0;
+            if (!IsCandidate(_ui.Focused)) _ui.Focused = Default();
             return;
         }
         Collect();
@@ -91,6 +107,31 @@ public sealed class FocusNavigator
         var next = Nearest(focused, Direction(command));
         if (next is not null) _ui.Focused = next;
     }
+
+    /// <summary>A direction still held after its press comes again and again, as a held key types.</summary>
+    private NavigationCommand Repeat(InputState input, float realStep)
+    {
+        if (_held is NavigationCommand.None or NavigationCommand.Press or NavigationCommand.Back || !Held(input, _held))
+        {
+            _held = NavigationCommand.None;
+            return NavigationCommand.None;
+        }
+        var before = _heldFor;
+        _heldFor += realStep;
+        if (_heldFor < RepeatAfter) return NavigationCommand.None;
+        var ticksBefore = before < RepeatAfter ? -1 : (int)((before - RepeatAfter) / RepeatEvery);
+        var ticksNow = (int)((_heldFor - RepeatAfter) / RepeatEvery);
+        return ticksNow > ticksBefore ? _held : NavigationCommand.None;
+    }
+
+    private static bool Held(InputState input, NavigationCommand command) => command switch
+    {
+        NavigationCommand.Up => input.IsDown(Key.Up) || input.IsDown(Key.W) || input.IsPadDown(PadButton.DpadUp),
+        NavigationCommand.Down => input.IsDown(Key.Down) || input.IsDown(Key.S) || input.IsPadDown(PadButton.DpadDown),
+        NavigationCommand.Left => input.IsDown(Key.Left) || input.IsDown(Key.A) || input.IsPadDown(PadButton.DpadLeft),
+        NavigationCommand.Right => input.IsDown(Key.Right) || input.IsDown(Key.D) || input.IsPadDown(PadButton.DpadRight),
+        _ => false,
+    };
 
     private bool IsCandidate(UiButton? button)
     {

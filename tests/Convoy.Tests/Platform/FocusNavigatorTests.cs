@@ -86,6 +86,23 @@ public class FocusNavigatorTests
     }
 
     [Fact]
+    public void A_held_direction_moves_once_then_repeats_after_a_pause()
+    {
+        var g = Build();
+        g.Key(Key.Enter);
+        g.Key(Key.Left);
+        var input = g.World.Runtime.Input;
+        input.SetKey(Key.Right, true);
+        g.World.Frames(1);
+        Assert.Equal("Middle", g.Focused?.Binding);
+        g.World.Host.StepSeconds(FocusNavigator.RepeatAfter - 0.1);
+        Assert.Equal("Middle", g.Focused?.Binding);
+        g.World.Host.StepSeconds(0.15);
+        Assert.Equal("FarRight", g.Focused?.Binding);
+        input.SetKey(Key.Right, false);
+    }
+
+    [Fact]
     public void A_gamepad_alone_moves_and_presses()
     {
         var g = Build();
@@ -103,7 +120,7 @@ public class FocusNavigatorTests
         var g = Build();
         g.Key(Key.Enter);
         g.Dialog.SetActive(true);
-        g.World.Frames(1);
+        g.World.Host.StepSeconds(0.12);
         Assert.Equal("Ok", g.Focused?.Binding);
         g.Key(Key.Up);
         Assert.Equal("Ok", g.Focused?.Binding);
