@@ -11,47 +11,44 @@ public class HintTests
 {
     private static LevelHints Hints(LevelFixture level) => level.Game.Get("Hud").GetComponent<LevelHints>()!;
 
-    private static Dictionary<string, int> SavedHints(LevelFixture level)
-    {
-        var saved = new Dictionary<string, int>();
-        foreach (var key in SavedKeys.HintKeys) if (level.Game.Prefs.HasKey(key)) saved[key] = level.Game.Saved(key);
-        return saved;
-    }
-
     [Fact]
     public void Driving_hints_show_once_fade_on_their_own_and_never_again_after_a_relaunch()
     {
-        Dictionary<string, int> saved;
-        using (var level = LevelFixture.Start(1, 1, controls: 2))
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", "hints-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            Assert.Null(Hints(level).Showing);
-            level.Continue();
-            level.Game.Frames(2);
-            Assert.Equal("drive", Hints(level).Showing);
-            Assert.Equal(1, level.TimeScale);
-            Assert.Equal(1, level.Game.Saved("hint_drive"));
-            level.Game.Seconds(LevelHints.ShowSeconds);
-            Assert.Equal("scheme2", Hints(level).Showing);
-            level.Game.Seconds(LevelHints.ShowSeconds + 0.1);
-            Assert.NotEqual("scheme2", Hints(level).Showing);
-            Assert.Equal(0, level.Game.Saved("hint_scheme0"));
-            saved = SavedHints(level);
-        }
+            using (var level = LevelFixture.Start(1, 1, controls: 2, folder: folder))
+            {
+                Assert.Null(Hints(level).Showing);
+                level.Continue();
+                level.Game.Frames(2);
+                Assert.Equal("drive", Hints(level).Showing);
+                Assert.Equal(1, level.TimeScale);
+                Assert.Equal(1, level.Game.Saved("hint_drive"));
+                level.Game.Seconds(LevelHints.ShowSeconds);
+                Assert.Equal("scheme2", Hints(level).Showing);
+                level.Game.Seconds(LevelHints.ShowSeconds + 0.1);
+                Assert.NotEqual("scheme2", Hints(level).Showing);
+                Assert.Equal(0, level.Game.Saved("hint_scheme0"));
+            }
 
-        // The next launch: the same saved keys, the same scheme, a hint for another scheme only.
-        saved[SavedKeys.CameraView] = 0;
-        using (var again = LevelFixture.Start(1, 1, controls: 0, saved: saved))
-        {
-            again.Continue();
-            again.Game.Frames(2);
-            Assert.Equal("scheme0", Hints(again).Showing);
+            // The next launch reads the same preferences file: only another scheme's hint is new.
+            using (var again = LevelFixture.Start(1, 1, controls: 0, folder: folder))
+            {
+                again.Continue();
+                again.Game.Frames(2);
+                Assert.Equal("scheme0", Hints(again).Showing);
+            }
+            using (var third = LevelFixture.Start(1, 1, controls: 2, folder: folder))
+            {
+                third.Continue();
+                third.Game.Seconds(1);
+                Assert.DoesNotContain(Hints(third).Showing, new[] { "drive", "scheme0", "scheme2" });
+            }
         }
-        saved["hint_scheme0"] = 1;
-        using (var third = LevelFixture.Start(1, 1, controls: 2, saved: saved))
+        finally
         {
-            third.Continue();
-            third.Game.Seconds(1);
-            Assert.DoesNotContain(Hints(third).Showing, new[] { "drive", "scheme0", "scheme2" });
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
 
