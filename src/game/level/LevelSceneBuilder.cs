@@ -95,7 +95,7 @@ internal static class LevelSceneBuilder
     }
 
     /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>
-    internal static SceneObject BuildTruck(Scene scene, TruckDefinition truck, int index)
+    private static SceneObject BuildTruck(Scene scene, TruckDefinition truck, int index)
     {
         var vehicle = scene.CreateObject("Truck" + index);
         vehicle.Tag = TriggerScript.PlayerTag;

@@ -51,7 +51,7 @@ public sealed class TriggerScript : Component
     }
 
     /// <summary>The fuel box stands beside the truck, where it can be loaded.</summary>
-    internal void ShowFuelbox(GameManager? manager)
+    private void ShowFuelbox(GameManager? manager)
     {
         if (manager?.Fuelbox is not { } box) return;
         if (manager.ChosenTruck is { } truck)

@@ -137,6 +137,7 @@ public sealed partial class MainManager
     {
         Show(LoadingPanel);
         Hide(GaragePanel);
+        // Mode, level and time limit were chosen on the way here; the truck is the one on display.
         LevelChoice.Choose(Prefs, LevelChoice.Mode, LevelNumber, currentTime, currentPlayer);
         Invoke(nameof(LoadGamescene), 3f);
         var ads = Ads_Manager.Instance;
