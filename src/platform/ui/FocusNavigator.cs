@@ -17,6 +17,13 @@ public sealed class FocusNavigator
     private NavigationCommand _held;
     private float _heldFor;
     private float _sinceRefocus;
+    private float _sinceScreenFocus = float.MaxValue;
+
+    /// <summary>
+    /// How long after the focus lands on a screen that has just opened a press is ignored: a key held
+    /// or tapped for driving (Space brakes) must not press the panel that came up under it.
+    /// </summary>
+    public const float PressGuard = 0.35f;
 
     /// <summary>A direction held this long starts to repeat, once every <see cref="RepeatEvery"/> seconds.</summary>
     public const float RepeatAfter = 0.45f;
@@ -60,6 +67,7 @@ public sealed class FocusNavigator
     {
         if (input.PointerPressed) FocusVisible = false;
         var command = Read(input);
+        if (_sinceScreenFocus < float.MaxValue) _sinceScreenFocus += realStep;
         if (command == NavigationCommand.None) command = Repeat(input, realStep);
         else (_held, _heldFor) = (command, 0f);
         if (command != NavigationCommand.None)
@@ -85,7 +93,7 @@ public sealed class FocusNavigator
             _sinceRefocus += realStep;
             if (!gone && _sinceRefocus < 0.1f) return;
             _sinceRefocus = 0;
-            if (!IsCandidate(_ui.Focused)) _ui.Focused = Default();
+            if (!IsCandidate(_ui.Focused)) FocusScreen();
             return;
         }
         Collect();
@@ -101,7 +109,7 @@ public sealed class FocusNavigator
         }
         if (command == NavigationCommand.Press)
         {
-            if (wasVisible) focused.Press();
+            if (wasVisible && _sinceScreenFocus >= PressGuard) focused.Press();
             return;
         }
         var next = Nearest(focused, Direction(command));
@@ -132,6 +140,14 @@ public sealed class FocusNavigator
         NavigationCommand.Right => input.IsDown(Key.Right) || input.IsDown(Key.D) || input.IsPadDown(PadButton.DpadRight),
         _ => false,
     };
+
+    /// <summary>The focus moves by itself to a screen that opened: its first choice, not yet pressable.</summary>
+    private void FocusScreen()
+    {
+        var next = Default();
+        if (next is not null && next != _ui.Focused) _sinceScreenFocus = 0;
+        _ui.Focused = next;
+    }
 
     private bool IsCandidate(UiButton? button)
     {

@@ -33,8 +33,8 @@ public class KeyboardJourneyTests
     {
         var target = game.Runtime.Ui.FindButton(binding) ?? throw new Xunit.Sdk.XunitException($"no shown button '{binding}'");
         if (!game.Runtime.Ui.Navigation.FocusVisible) device.Down(game);
-        // A new screen gets its focus within a tenth of a second.
-        game.Seconds(0.12);
+        // A new screen gets its focus within a tenth of a second, and takes presses a moment later.
+        game.Seconds(0.12 + FocusNavigator.PressGuard);
         for (var step = 0; step < 30 && game.Runtime.Ui.Focused != target; step++)
         {
             var from = game.Runtime.Ui.Focused?.CanvasRect.Center ?? throw new Xunit.Sdk.XunitException("no focus shown");

@@ -122,8 +122,12 @@ public class FocusNavigatorTests
         g.Dialog.SetActive(true);
         g.World.Host.StepSeconds(0.12);
         Assert.Equal("Ok", g.Focused?.Binding);
+        // Space the moment the dialog came up (a driver braking) does not press it.
+        g.Key(Key.Space);
+        Assert.Empty(g.Pressed);
         g.Key(Key.Up);
         Assert.Equal("Ok", g.Focused?.Binding);
+        g.World.Host.StepSeconds(FocusNavigator.PressGuard);
         g.Key(Key.Enter);
         Assert.Equal(["Ok"], g.Pressed);
 
