@@ -83,6 +83,8 @@ public sealed class FocusNavigator
             }
         }
         if (!Enabled) return;
+        // Esc or B: the player is on the keys or a pad, so the screen it opens shows its focus.
+        if (command == NavigationCommand.Back) FocusVisible = true;
         if (command is NavigationCommand.None or NavigationCommand.Back)
         {
             // A screen changed under a visible focus: it moves on to the new screen's first choice.
