@@ -36,7 +36,7 @@ internal sealed class AdDrawBuilder
             var b = _banners[i];
             Banner(list, screen, AdLayout.BannerRect(b.Position, b.WidthUnits, b.HeightUnits), b.Caption);
         }
-        if (runtime.Ads.FullScreen is { } ad) FullScreen(list, screen, ad);
+        if (runtime.Ads.FullScreen is { } ad) FullScreen(list, screen, ad, runtime.Ui.Navigation.FocusVisible);
     }
 
     private void Banner(DrawList list, ScreenSpace screen, UiRect canvas, string caption)
@@ -54,7 +54,7 @@ internal sealed class AdDrawBuilder
         UiDrawBuilder.AddText(list, _texts.For(caption, captionSize * s), text, TextAlign.Center, Ink, false);
     }
 
-    private void FullScreen(DrawList list, ScreenSpace screen, FullScreenAdView ad)
+    private void FullScreen(DrawList list, ScreenSpace screen, FullScreenAdView ad, bool keys)
     {
         var s = screen.Scale;
         // The backdrop covers the whole window, letterbox bars included.
@@ -101,6 +101,16 @@ internal sealed class AdDrawBuilder
             x.Rect = new Rectangle(close.X + close.Width * 0.22f, close.Y + close.Height * 0.22f, close.Width * 0.56f, close.Height * 0.56f);
             x.ColorA = ToColor(Ink);
             x.Fill = 1;
+            if (keys)
+            {
+                // A player on the keys or a pad sees that Enter or A is this button.
+                ref var ring = ref list.Add(DrawKind.RectLines);
+                var gap = MathF.Max(3, 8 * s);
+                ring.Rect = new Rectangle(close.X - gap, close.Y - gap, close.Width + gap * 2, close.Height + gap * 2);
+                ring.Radius = close.Width / 2 + gap;
+                ring.Thickness = MathF.Max(2, 6 * s);
+                ring.ColorA = ToColor(new Color4(1f, 0.86f, 0.3f));
+            }
         }
     }
 

@@ -16,12 +16,14 @@ internal sealed class UiDrawBuilder
 {
     private readonly TextCache _texts;
     private ScreenSpace _screen = null!;
+    private UiButton? _focusDrawn;
 
     public UiDrawBuilder(TextCache texts) => _texts = texts;
 
     public void Build(GameRuntime runtime, DrawList list)
     {
         _screen = runtime.Ui.Screen;
+        _focusDrawn = runtime.Ui.Navigation.FocusVisible ? runtime.Ui.Focused : null;
         var canvases = runtime.Ui.Canvases;
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -66,6 +68,7 @@ internal sealed class UiDrawBuilder
                 break;
             case UiButton button:
                 Button(list, button, r, scale);
+                if (button == _focusDrawn) FocusRing(list, button, r, scale);
                 break;
             case UiText text:
                 AddText(list, _texts.For(text, text.FontSize * scale), r, text.Align, text.Color, text.Shadow);
@@ -107,6 +110,17 @@ internal sealed class UiDrawBuilder
         c.ColorA = ToColor(color.Scaled(1.1f));
         c.ColorB = ToColor(color.Scaled(0.9f));
         if (style.Border.A > 0) Border(list, face, radius, MathF.Max(1.5f, 4 * scale), style.Border);
+    }
+
+    /// <summary>The keys' focus: a bright double ring just outside the button, readable on any colour.</summary>
+    private static void FocusRing(DrawList list, UiButton button, Rectangle r, float scale)
+    {
+        var gap = MathF.Max(3, 9 * scale);
+        var outer = new Rectangle(r.X - gap, r.Y - gap, r.Width + gap * 2, r.Height + gap * 2);
+        var radius = button.Style.CornerRadius * scale + gap;
+        Border(list, outer, radius, MathF.Max(2, 7 * scale), new Color4(1f, 0.86f, 0.3f));
+        var inner = new Rectangle(outer.X - 2, outer.Y - 2, outer.Width + 4, outer.Height + 4);
+        Border(list, inner, radius + 2, MathF.Max(1, 2 * scale), new Color4(0.08f, 0.08f, 0.05f, 0.9f));
     }
 
     private static void Border(DrawList list, Rectangle r, float radius, float width, Color4 color)

@@ -16,7 +16,7 @@ public sealed partial class GameManager
     protected override void OnUpdate()
     {
         RunClock();
-        if (Runtime.Input.WasPressed(Key.Escape)) TogglePause();
+        if (Runtime.Input.BackPressed) TogglePause();
         var fuelShown = Fuelbox is { ActiveSelf: true } && InPlay && !UI_Pannels[LoadingPanel].ActiveSelf;
         LoadFuelButton?.SetActive(fuelShown);
         if (Controls is not null) Controls.Enabled = InPlay && !UI_Pannels[ObjectivePanel].ActiveSelf;

@@ -52,6 +52,12 @@ public sealed partial class GameManager : Component
     /// <summary>The loading screen's bar, set to the wait before each scene change.</summary>
     internal Shell.LoadingBar? Loading;
 
+    /// <summary>The camera view switch the HUD's VIEW button works.</summary>
+    internal CameraViewSwitch? CameraViews;
+
+    /// <summary>The round map in the HUD's corner.</summary>
+    internal Minimap? Map;
+
     /// <summary>The HUD shown during play.</summary>
     internal SceneObject? Hud;
 

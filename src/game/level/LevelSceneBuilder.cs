@@ -1,6 +1,7 @@
 using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
+using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -20,6 +21,10 @@ internal static class LevelSceneBuilder
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
         // The controls read the player before the trucks move, so they come first.
         manager.Controls = scene.CreateObject("DrivingControls").AddComponent<DrivingControls>();
+        manager.Controls.Keys = ControlBindings.For(scene.Runtime);
+        // After the trucks have moved and before the camera follows: the rewind puts the truck back late in the frame.
+        manager.Rewind = scene.CreateObject("LevelRewind").AddComponent<LevelRewind>();
+        manager.Rewind.Manager = manager;
 
         var levels = new SceneObject[LevelCatalog.ModeCount][];
         var starts = new SceneObject[LevelCatalog.ModeCount][];
@@ -58,18 +63,37 @@ internal static class LevelSceneBuilder
         for (var i = 0; i < trucks.Length; i++) trucks[i] = BuildTruck(scene, content.Trucks.Trucks[i], i);
         manager.Player = trucks;
 
+        var ghost = scene.CreateObject("GhostTruck");
+        var ghostTruck = content.Trucks.Trucks[0];
+        TruckModels.Build(ghost, ghostTruck.Name, ghostTruck.Paint, ghostTruck.Style);
+        var ghostLook = GhostRun.MakeTranslucent(ghost);
+        ghost.SetActive(false);
+        var ghostRun = scene.CreateObject("GhostRun").AddComponent<GhostRun>();
+        ghostRun.Manager = manager;
+        ghostRun.Ghost = ghost;
+        ghostRun.Materials = ghostLook;
+
         manager.Fuelbox = BuildFuelbox(scene);
         manager.officer_walking = BuildOfficer(scene);
 
         var rig = scene.CreateObject("RigCamera");
         rig.Transform.LocalPosition = new Vector3(0, 6, -12);
         rig.AddComponent<CameraView>().FieldOfView = 60f;
-        rig.AddComponent<ChaseCamera>();
+        var chase = rig.AddComponent<ChaseCamera>();
         manager.PanelCam = rig.AddComponent<PanelCamera>();
         rig.AddComponent<CameraShake>().Panel = manager.PanelCam;
         manager.RigCamera = rig;
+        var views = rig.AddComponent<CameraViewSwitch>();
+        views.Camera = chase;
+        views.Manager = manager;
+        manager.CameraViews = views;
+        var preview = rig.AddComponent<RoutePreview>();
+        preview.Manager = manager;
+        preview.Chase = chase;
 
         LevelUiBuilder.Build(scene, manager);
+        if (manager.Map is not null) manager.Map.Ghost = ghost;
+        ControlsHelp.Build(scene, static () => LevelChoice.Controls);
     }
 
     /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>

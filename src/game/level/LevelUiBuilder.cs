@@ -20,6 +20,8 @@ internal static class LevelUiBuilder
     private static readonly ButtonStyle Green = ButtonStyle.Solid(Color4.FromHex("#4F7A2A")) with { Border = Color4.FromHex("#9CC26B") };
     private static readonly ButtonStyle Amber = ButtonStyle.Solid(Color4.FromHex("#C98A12")) with { Border = Color4.FromHex("#FFD36B") };
     private static readonly ButtonStyle Grey = ButtonStyle.Solid(Color4.FromHex("#4D5247")) with { Border = Color4.FromHex("#8E9484") };
+    // Amber is for the ad buttons; the rewind is a play button of its own.
+    private static readonly ButtonStyle Steel = ButtonStyle.Solid(Color4.FromHex("#2F6A8A")) with { Border = Color4.FromHex("#8FD0F0") };
     private static readonly ButtonStyle Red = ButtonStyle.Solid(Color4.FromHex("#9A3326")) with { Border = Color4.FromHex("#E07A6A") };
     private static readonly ButtonStyle Control = new(new Color4(0.1f, 0.12f, 0.08f, 0.55f), new Color4(0.16f, 0.19f, 0.12f, 0.65f), new Color4(0.3f, 0.45f, 0.18f, 0.8f), new Color4(0.2f, 0.2f, 0.2f, 0.4f), 36f, new Color4(1, 1, 1, 0.7f));
 
@@ -44,7 +46,18 @@ internal static class LevelUiBuilder
     {
         var hud = Group(canvas, "Hud");
         manager.Hud = hud;
-        Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, UiCall.To(manager.PauseGame), 56f);
+        // Esc and B pause; the keys' focus stays on the panels.
+        Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, UiCall.To(manager.PauseGame), 56f).Navigable = false;
+
+        var view = Button(hud, "CameraView", new UiRect(28, 244, 120, 84), "VIEW", Grey, UiCall.To(manager.CycleCameraView), 30f);
+        view.Navigable = false;
+
+        var rewind = UiBuilder.Button(hud, "Rewind", new UiRect(28, 344, 120, 110), "", Grey, "Rewind(Hold)", static () => { });
+        Image(rewind.Object, "Icon", new UiRect(30, 14, 60, 50), UiShape.Play, Color4.White).Rotation = 180;
+        Text(rewind.Object, "Label", new UiRect(0, 66, 120, 36), "REWIND", 24f, Color4.White);
+        rewind.Navigable = false;
+        rewind.PlaysClick = false;
+        if (manager.Rewind is not null) manager.Rewind.HoldButton = rewind;
 
         var clock = Panel(hud, "ClockPanel", new UiRect(810, 96, 300, 96), CardColor);
         clock.BorderColor = CardBorder;
@@ -74,6 +87,8 @@ internal static class LevelUiBuilder
         hudComponent.TargetText = target;
 
         BuildControls(hud, manager);
+        manager.Map = Minimap.Build(hud, manager);
+        LevelHints.Build(hud, manager);
 
         var fuel = Button(hud, "LoadFuel", new UiRect(710, 700, 500, 130), "LOAD FUEL", Amber, UiCall.To(manager.checkStatus_level), 56f);
         fuel.Object.SetActive(false);
@@ -89,10 +104,12 @@ internal static class LevelUiBuilder
         var right = UiBuilder.Button(buttons, "Right", new UiRect(300, 790, 230, 230), "", Control, "Steer(Right)", static () => { });
         Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White);
         left.PlaysClick = right.PlaysClick = false;
+        left.Navigable = right.Navigable = false;
 
         var wheelGroup = Group(hud, "SteerWheel");
         var wheel = UiBuilder.Button(wheelGroup, "Wheel", new UiRect(50, 650, 380, 380), "", Control with { CornerRadius = 190 }, "Steer(Wheel)", static () => { });
         wheel.PlaysClick = false;
+        wheel.Navigable = false;
         var wheelImage = Image(wheel.Object, "WheelImage", new UiRect(20, 20, 340, 340), UiShape.Wheel, Color4.White);
 
         var tiltGroup = Group(hud, "SteerTilt");
@@ -111,6 +128,7 @@ internal static class LevelUiBuilder
         PedalFace(gas.Object, 200, 210, Color4.FromHex("#9CE66B"));
         Text(gas.Object, "Label", new UiRect(0, 216, 200, 40), "GAS", 28f, Color4.White);
         brake.PlaysClick = gas.PlaysClick = false;
+        brake.Navigable = gas.Navigable = false;
 
         controls.LeftButton = left;
         controls.RightButton = right;
@@ -164,7 +182,7 @@ internal static class LevelUiBuilder
     private static SceneObject PausePanel(SceneObject canvas, GameManager m)
     {
         var (panel, card) = Card(canvas, "PausePanel", 720, "PAUSED", Gold);
-        Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, UiCall.To(m.ResumeGame), 50f);
+        Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, UiCall.To(m.ResumeGame), 50f).DefaultFocus = true;
         Button(card, "Restart", new UiRect(150, 270, 500, 110), "RESTART", Grey, UiCall.To(m.Restart), 50f);
         Button(card, "Home", new UiRect(150, 400, 500, 110), "HOME", Red, UiCall.To(m.Home), 50f);
         Button(card, "SkipLevel", new UiRect(150, 550, 500, 120), "SKIP LEVEL (AD)", Amber, UiCall.To(m.watachRewarded, "SkipLevel"), 44f);
@@ -209,7 +227,7 @@ internal static class LevelUiBuilder
         Image(card, "Coin", new UiRect(420, 346, 66, 66), UiShape.Coin, Gold);
         m.totalCoins = Text(card, "totalCoins", new UiRect(496, 340, 170, 80), GameManager.LevelCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 60f, Color4.White, TextAlign.Left);
         cards.Coin = m.totalCoins;
-        Button(card, "Next", new UiRect(130, 440, 500, 110), "NEXT", Green, UiCall.To(m.Next), 54f);
+        Button(card, "Next", new UiRect(130, 440, 500, 110), "NEXT", Green, UiCall.To(m.Next), 54f).DefaultFocus = true;
         Button(card, "Restart", new UiRect(130, 570, 240, 100), "RESTART", Grey, UiCall.To(m.Restart), 38f);
         Button(card, "Home", new UiRect(390, 570, 240, 100), "HOME", Red, UiCall.To(m.Home), 38f);
         Button(card, "DoubleReward", new UiRect(130, 700, 500, 116), "DOUBLE REWARD (AD)", Amber, UiCall.To(m.watachRewarded, "DoubleReward"), 42f);
@@ -223,9 +241,13 @@ internal static class LevelUiBuilder
         cards.CauseIcon = Image(card, "CauseIcon", new UiRect(60, 122, 64, 64), UiShape.Cross, Color4.FromHex("#FF7A66"));
         cards.CauseTitle = Text(card, "Cause", new UiRect(140, 116, 580, 76), "", 52f, Color4.White, TextAlign.Left);
         cards.CauseText = Text(card, "Hint", new UiRect(40, 192, 680, 90), OutcomeCards.PlainHint, 30f, Color4.White.WithAlpha(0.9f));
-        Button(card, "Restart", new UiRect(130, 290, 500, 110), "RESTART", Green, UiCall.To(m.Restart), 50f);
+        Button(card, "Restart", new UiRect(130, 290, 500, 110), "RESTART", Green, UiCall.To(m.Restart), 50f).DefaultFocus = true;
         Button(card, "Home", new UiRect(130, 420, 500, 110), "HOME", Red, UiCall.To(m.Home), 50f);
         Button(card, "SkipLevel", new UiRect(130, 560, 500, 110), "SKIP LEVEL (AD)", Amber, UiCall.To(m.watachRewarded, "SkipLevel"), 44f);
+        // Beside the card, towards the truck and clear of the right-hand banners; only after a mine, water or wire.
+        var rewind = Button(panel, "Rewind", new UiRect(880, 780, 440, 110), "REWIND", Steel, UiCall.To(m.RewindFromFail), 50f);
+        rewind.Object.SetActive(false);
+        if (m.Rewind is not null) m.Rewind.FailButton = rewind.Object;
         return panel;
     }
 

@@ -26,6 +26,9 @@ internal sealed class PanelCamera : Component
     /// <summary>The failure: the camera drifts back and up, keeping the truck in view.</summary>
     public void Frame(Transform? truck) => Take(truck, 0.06f, 15f, 6.5f);
 
+    /// <summary>Back to the chase camera: play goes on (a rewind from the fail panel).</summary>
+    public void Release() => _target = null;
+
     private void Take(Transform? truck, float speed, float radius, float height)
     {
         if (truck is null) return;

@@ -10,6 +10,7 @@ public sealed partial class MainManager
     {
         LevelChoice.Mode = 0;
         totalcoins.Text = Decimal(Prefs.GetInt(SavedKeys.Coins, 0));
+        ShowGhostsSwitch();
 
         isSound = Prefs.GetInt(SavedKeys.Sound, 0) == 0;
         soundONOff_tick[0].SetActive(isSound);

@@ -10,6 +10,6 @@ internal sealed class MenuBackKey : Component
 
     protected override void OnUpdate()
     {
-        if (Runtime.Input.WasPressed(Key.Escape)) Manager.BackTopBar();
+        if (Runtime.Input.BackPressed) Manager.BackTopBar();
     }
 }

@@ -17,6 +17,7 @@ internal sealed partial class MenuSceneBuilder
         UiBuilder.Text(plate.Object, "Tagline", new UiRect(0, 185, 900, 60), "ARMY TRUCK MISSIONS", 44, Color4.White);
 
         var play = IconButton(screen, "Play", new UiRect(710, 560, 500, 160), UiShape.Play, "PLAY", Go, UiCall.To(_manager.Play), 84);
+        play.DefaultFocus = true;
         play.Style = Go with { CornerRadius = 44 };
 
         var row = new (string Name, UiShape Icon, string Caption, ButtonStyle Style, UiCall Call)[]

@@ -23,6 +23,8 @@ internal sealed partial class MenuSceneBuilder
             var data = _content.Levels.Mode(mode);
             var card = Button(screen, "Mode" + Invariant(mode), new UiRect(160 + k * 550, 230, 500, 650), "",
                 Themed(data.Theme.Card), UiCall.To(_manager.OpenMode, mode));
+            // The keys start on the first mode, which is always open.
+            card.DefaultFocus = k == 0;
             ModeArt(card.Object, data.Theme.Art);
             UiBuilder.Text(card.Object, "Name", new UiRect(0, 340, 500, 80), data.Name.ToUpperInvariant(), 52, Color4.White);
             // Progress at a glance: levels finished of ten, stars of thirty.

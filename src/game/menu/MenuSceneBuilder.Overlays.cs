@@ -48,7 +48,7 @@ internal sealed partial class MenuSceneBuilder
         Title(card, new UiRect(0, 40, 700, 90), "LEAVE THE CAMP?");
         UiBuilder.Text(card, "Question", new UiRect(0, 140, 700, 60), "Your progress is saved.", 38, Muted);
         Button(card, "Yes", new UiRect(60, 260, 270, 120), "QUIT", Danger, UiCall.To(_manager.GameQuitYes), 52);
-        Button(card, "No", new UiRect(370, 260, 270, 120), "STAY", Go, UiCall.To(_manager.GameQuitNo), 52);
+        Button(card, "No", new UiRect(370, 260, 270, 120), "STAY", Go, UiCall.To(_manager.GameQuitNo), 52).DefaultFocus = true;
         return screen;
     }
 }

@@ -39,6 +39,8 @@ internal sealed partial class MenuSceneBuilder
         b.BuildCamera();
         b.BuildPanels();
         b.BuildCoinCounter();
+        b._manager.ControlsScreen = ControlsScreen.Build(b._panels);
+        b._manager.Help = ControlsHelp.Build(scene, static () => MainManager.controlNumber);
     }
 
     private void BuildPanels()

@@ -18,6 +18,20 @@ public static class SavedKeys
     public const string Sound = "sound";
     public const string Controls = "controls";
 
+    // Keys of our own, beside the game's; none of them changes what a key above means.
+    /// <summary>The driving camera's view, 0 chase, 1 near chase, 2 bonnet, 3 top-down.</summary>
+    public const string CameraView = "camera_view";
+    /// <summary>1 while the player has hidden the minimap.</summary>
+    public const string MinimapOff = "minimap_off";
+    /// <summary>1 while the player has turned the ghost of the best run off.</summary>
+    public const string GhostsOff = "ghosts_off";
+    /// <summary>Prefix of the hint flags, "hint_" and the hint's name; 1 once it has been shown.</summary>
+    public const string HintSeenPrefix = "hint_";
+    /// <summary>Every first-play hint by name: driving, each steering scheme, checkpoint, fuel box, fail object.</summary>
+    public static readonly string[] Hints = ["drive", "scheme0", "scheme1", "scheme2", "checkpoint", "fuel", "hazard"];
+    /// <summary>The saved flag of each hint in <see cref="Hints"/>, made once.</summary>
+    public static readonly string[] HintKeys = Array.ConvertAll(Hints, static h => HintSeenPrefix + h);
+
     // Written by the ad service at start-up.
     public const string StartTut = "StartTut";
     public const string CheckAck = "CheckAck";

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
+using Convoy.Platform.UI;
 
 namespace Convoy.Platform.Ads;
 
@@ -60,6 +61,17 @@ public sealed partial class MobileAds
     {
         if (_shown is null) return false;
         if (AdLayout.CloseButton.Contains(canvasPoint)) CloseFullScreenAd();
+        return true;
+    }
+
+    /// <summary>
+    /// A full-screen ad takes the focus keys: Enter, Space or A close it once the close button is
+    /// there. Esc and B still reach the game beneath, as they always have.
+    /// </summary>
+    public bool HandleNavigation(NavigationCommand command)
+    {
+        if (_shown is null || command == NavigationCommand.Back) return false;
+        if (command == NavigationCommand.Press) CloseFullScreenAd();
         return true;
     }
 

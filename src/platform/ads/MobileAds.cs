@@ -9,7 +9,7 @@ namespace Convoy.Platform.Ads;
 /// on the main loop, never inside the call that caused it. Seeded from <see cref="LaunchOptions.Seed"/>,
 /// so a run repeats exactly.
 /// </summary>
-public sealed partial class MobileAds : IFrameService, IPointerInterceptor
+public sealed partial class MobileAds : IFrameService, IPointerInterceptor, INavigationInterceptor
 {
     // The ad network's published test units: they always serve test ads.
     public const string TestBannerUnit = "ca-app-pub-3940256099942544/6300978111";
@@ -32,6 +32,7 @@ public sealed partial class MobileAds : IFrameService, IPointerInterceptor
         if (policy == AdViewerPolicy.NoFill) FillRate = 0;
         runtime.AddFrameService(this);
         runtime.Ui.AddInterceptor(this);
+        runtime.Ui.Navigation.AddInterceptor(this);
         runtime.AppStateChanged += OnRuntimeAppState;
     }
 

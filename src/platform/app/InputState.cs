@@ -6,6 +6,15 @@ namespace Convoy.Platform.App;
 public enum Key
 {
     None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, F11, F12, Tab, R, P,
+    // Added later; appended so that the values above keep their numbers.
+    F1, C, M, B, E, F, G, H, I, J, K, L, N, O, Q, T, U, V, X, Y, Z,
+    LeftShift, RightShift, LeftControl, RightControl, Backspace,
+}
+
+/// <summary>Gamepad buttons by their place on the pad (A is the bottom face button).</summary>
+public enum PadButton
+{
+    None, DpadUp, DpadDown, DpadLeft, DpadRight, A, B, X, Y, LeftShoulder, RightShoulder, Back, Start,
 }
 
 /// <summary>
@@ -16,6 +25,8 @@ public sealed class InputState
 {
     private readonly bool[] _down = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _padDown = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPressed = new bool[Enum.GetValues<PadButton>().Length];
 
     public Vector2 PointerPosition { get; set; }
     public bool PointerDown { get; set; }
@@ -39,6 +50,26 @@ public sealed class InputState
     public bool IsDown(Key key) => _down[(int)key];
     public bool WasPressed(Key key) => _pressed[(int)key];
 
+    public bool IsPadDown(PadButton button) => _padDown[(int)button];
+    public bool WasPadPressed(PadButton button) => _padPressed[(int)button];
+
+    /// <summary>Esc on the keyboard or B on a gamepad: back in the menu, pause in a level.</summary>
+    public bool BackPressed => WasPressed(Key.Escape) || WasPadPressed(PadButton.B);
+
+    public void SetPad(PadButton button, bool down)
+    {
+        if (down && !_padDown[(int)button]) _padPressed[(int)button] = true;
+        _padDown[(int)button] = down;
+    }
+
+    /// <summary>Marks a gamepad button pressed this frame without holding it.</summary>
+    public void TapPad(PadButton button) => _padPressed[(int)button] = true;
+
+    /// <summary>Takes a key's press of this frame away, so that nothing after the taker sees it.</summary>
+    public void Consume(Key key) => _pressed[(int)key] = false;
+
+    public void ConsumePad(PadButton button) => _padPressed[(int)button] = false;
+
     public void SetKey(Key key, bool down)
     {
         if (down && !_down[(int)key]) _pressed[(int)key] = true;
@@ -52,6 +83,7 @@ public sealed class InputState
     public void EndFrame()
     {
         Array.Clear(_pressed);
+        Array.Clear(_padPressed);
         PointerPressed = false;
         PointerReleased = false;
     }

@@ -86,6 +86,7 @@ public sealed class GameRuntime
         for (var i = 0; i < _frameServices.Count; i++) Guard(_frameServices[i], static (s, rt) => s.OnFrameStart(rt), this);
         RunFirstFrames();
         Ui.ProcessPointer(Input);
+        Ui.Navigation.Process(Input, Clock.RealDeltaTime);
 
         var count = _components.Count;
         for (var i = 0; i < count; i++)

@@ -9,6 +9,8 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? PrefsPath { get; init; }
     public string? SettingsPath { get; init; }
+    /// <summary>The driving-key bindings file; by default in the user's config folder.</summary>
+    public string? BindingsPath { get; init; }
     public bool Offline { get; init; }
     public AdViewerPolicy Ads { get; init; } = AdViewerPolicy.Interactive;
     public bool Autoplay { get; init; }

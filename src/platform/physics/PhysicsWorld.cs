@@ -231,4 +231,56 @@ public sealed class PhysicsWorld
             catch (Exception e) when (_faults.Absorb(c, e)) { }
         }
     }
+
+    /// <summary>
+    /// How far along the segment from <paramref name="from"/> to <paramref name="to"/> the first solid
+    /// collider lies, as a share 0 to 1 (1: the way is clear). Colliders of <paramref name="ignore"/>
+    /// and triggers do not count. The cameras keep out of walls with it.
+    /// </summary>
+    public float ClearShare(Vector3 from, Vector3 to, Body? ignore)
+    {
+        var nearest = 1f;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsTrigger || !c.CanRun) continue;
+            if (ignore is not null && c.AttachedBody == ignore) continue;
+            var t = SegmentEntry(c.World(), from, to);
+            if (t < nearest) nearest = t;
+        }
+        return nearest;
+    }
+
+    /// <summary>Slab test in the box's own frame; 1 when the segment misses, 0 when it starts inside.</summary>
+    private static float SegmentEntry(in Obb box, Vector3 from, Vector3 to)
+    {
+        var a = Local(box, from);
+        var b = Local(box, to);
+        var d = b - a;
+        float enter = 0, exit = 1;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var start = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            var delta = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            var half = axis == 0 ? box.Half.X : axis == 1 ? box.Half.Y : box.Half.Z;
+            if (MathF.Abs(delta) < 1e-6f)
+            {
+                if (start < -half || start > half) return 1f;
+                continue;
+            }
+            var t0 = (-half - start) / delta;
+            var t1 = (half - start) / delta;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            enter = MathF.Max(enter, t0);
+            exit = MathF.Min(exit, t1);
+            if (enter > exit) return 1f;
+        }
+        return enter;
+    }
+
+    private static Vector3 Local(in Obb box, Vector3 p)
+    {
+        var flat = new Vector2(p.X - box.Center.X, p.Z - box.Center.Z);
+        return new Vector3(Vector2.Dot(flat, box.AxisX), p.Y - box.Center.Y, Vector2.Dot(flat, box.AxisZ));
+    }
 }

@@ -114,6 +114,12 @@ public sealed class UiButton : UiElement
     public bool IsHovered { get; internal set; }
     public bool PlaysClick { get; set; } = true;
 
+    /// <summary>Reached by the arrow keys and the d-pad; off for controls that have keys of their own (pedals, steering).</summary>
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Where the keys' focus lands first when its screen opens.</summary>
+    public bool DefaultFocus { get; set; }
+
     /// <summary>Binds the press: <paramref name="binding"/> is a readable name such as "OpenMode(2)".</summary>
     public UiButton OnClick(string binding, Action action)
     {

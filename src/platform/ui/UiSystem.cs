@@ -20,7 +20,12 @@ public sealed class UiSystem
     private readonly List<UiButton> _scratch = new();
     private UiButton? _pressed;
 
+    public UiSystem() => Navigation = new FocusNavigator(this);
+
     public ScreenSpace Screen { get; } = new();
+
+    /// <summary>Focus moved and pressed by the keyboard and the gamepad.</summary>
+    public FocusNavigator Navigation { get; }
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
     /// <summary>The element that has the focus: the button pressed last.</summary>

@@ -7,8 +7,8 @@ namespace Convoy.Platform.Vehicle;
 
 /// <summary>
 /// Turns the player's controls into a <see cref="DriveInput"/> for the target truck every frame:
-/// the chosen mobile scheme's on-screen controls, the pedals, the keyboard (arrows or WASD, Space
-/// to brake without reversing) and the gamepad. Each scheme's controls are shown only in that scheme.
+/// the chosen mobile scheme's on-screen controls, the pedals, the keyboard (the arrows, and W A S D and
+/// Space to brake without reversing unless the player moved them to other keys) and the gamepad. Each scheme's controls are shown only in that scheme.
 /// </summary>
 public sealed class DrivingControls : Component
 {
@@ -28,6 +28,9 @@ public sealed class DrivingControls : Component
     private float _tiltCentre = 960f;
 
     public TruckController? Target { get; set; }
+
+    /// <summary>The player's driving keys; the arrows drive whatever they are.</summary>
+    public DriveKeys Keys { get; set; } = new();
 
     /// <summary>While false the controls send nothing (a panel is up, the level is over).</summary>
     public bool Enabled { get; set; } = true;
@@ -95,11 +98,12 @@ public sealed class DrivingControls : Component
     private DriveInput Read(InputState keys)
     {
         float steer = 0, throttle = 0, brake = 0;
-        if (keys.IsDown(Key.Left) || keys.IsDown(Key.A)) steer -= 1;
-        if (keys.IsDown(Key.Right) || keys.IsDown(Key.D)) steer += 1;
-        if (keys.IsDown(Key.Up) || keys.IsDown(Key.W)) throttle = 1;
-        if (keys.IsDown(Key.Down) || keys.IsDown(Key.S)) brake = 1;
-        var handbrake = keys.IsDown(Key.Space);
+        var bound = Keys;
+        if (keys.IsDown(Key.Left) || bound.IsDown(keys, DriveAction.SteerLeft)) steer -= 1;
+        if (keys.IsDown(Key.Right) || bound.IsDown(keys, DriveAction.SteerRight)) steer += 1;
+        if (keys.IsDown(Key.Up) || bound.IsDown(keys, DriveAction.Throttle)) throttle = 1;
+        if (keys.IsDown(Key.Down) || bound.IsDown(keys, DriveAction.Brake)) brake = 1;
+        var handbrake = bound.IsDown(keys, DriveAction.Handbrake);
 
         steer += keys.GamepadSteer;
         throttle = Math.Max(throttle, keys.GamepadThrottle);

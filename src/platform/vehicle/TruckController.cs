@@ -68,6 +68,14 @@ public sealed class TruckController : Component
 
     public Transform Wheel(int index) => _wheels[index];
 
+    /// <summary>Puts back the speed and steering of an earlier moment (a rewind).</summary>
+    public void RestoreMotion(float speed, float steerAngle)
+    {
+        Speed = speed;
+        SteerAngle = steerAngle;
+        if (Body is not null) Body.Velocity = Transform.Forward * speed;
+    }
+
     /// <summary>Stops the truck dead (a checkpoint, a reset).</summary>
     public void Halt()
     {

@@ -26,9 +26,9 @@ internal sealed class LevelFixture : IDisposable
     public float TimeScale => Game.Runtime.Clock.TimeScale;
 
     public static LevelFixture Start(int mode, int level, float time = 300, int truck = 0, int controls = 0,
-        IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null)
+        IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null, string? folder = null)
     {
-        var game = GameHarness.Start(options, saved);
+        var game = GameHarness.Start(options, saved, folder: folder);
         LevelChoice.Choose(game.Prefs, mode, level, time, truck);
         MainManager.controlNumber = controls;
         game.Runtime.Scenes.LoadScene(SceneNames.GameScene);

@@ -134,7 +134,7 @@ public class LevelOutcomeTests
     [Theory]
     [InlineData(GameManager.PausePanel, "ResumeGame,Restart,Home,watachRewarded(SkipLevel)")]
     [InlineData(GameManager.CompletePanel, "Next,Restart,Home,watachRewarded(DoubleReward)")]
-    [InlineData(GameManager.FailPanel, "Restart,Home,watachRewarded(SkipLevel)")]
+    [InlineData(GameManager.FailPanel, "Restart,Home,watachRewarded(SkipLevel),RewindFromFail")] // REWIND shows only after a contact
     [InlineData(GameManager.ObjectivePanel, "ContinueMission")]
     [InlineData(GameManager.LoadingPanel, "")]
     public void Each_panel_carries_its_buttons(int panel, string bindings)

@@ -46,13 +46,19 @@ public sealed class GameHarness : IDisposable
     /// Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real
     /// file; <paramref name="content"/> replaces the shipped content.
     /// </summary>
-    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false, GameContent? content = null)
+    /// <remarks>With <paramref name="folder"/>, the game uses (and leaves behind) the files of an earlier launch there.</remarks>
+    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false, GameContent? content = null, string? folder = null)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
+        var keep = folder is not null;
+        filePrefs |= keep;
+        folder ??= Path.Combine(Path.GetTempPath(), "convoy-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         IPreferences prefs = filePrefs ? FilePreferences.Open(Path.Combine(folder, "prefs.json")) : new MemoryPreferences();
         if (saved is not null) foreach (var (k, v) in saved) prefs.SetInt(k, v);
-        var harness = new GameHarness(options ?? new LaunchOptions { Headless = true }, prefs, folder, content ?? Content);
+        options ??= new LaunchOptions { Headless = true };
+        // Never the user's own bindings: each game of the tests keeps its config in its folder.
+        options = options with { BindingsPath = options.BindingsPath ?? Path.Combine(folder, "config", "controls.json") };
+        var harness = new GameHarness(options, prefs, folder, content ?? Content) { _keepFolder = keep };
         harness.Host.Start();
         return harness;
     }
@@ -103,9 +109,12 @@ public sealed class GameHarness : IDisposable
 
     public string Text(string pathOrName) => Host.Text(pathOrName);
 
+    private bool _keepFolder;
+
     public void Dispose()
     {
         Runtime.Shutdown();
+        if (_keepFolder) return;
         try { Directory.Delete(Folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }
