@@ -1,6 +1,7 @@
 using Convoy.Game.Ads;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;
+using Convoy.Platform.App;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.Vehicle;
@@ -10,6 +11,8 @@ namespace Convoy.Game.Level;
 // Level set-up: the chosen mode, level and truck, the steering scheme and the cargo.
 public sealed partial class GameManager
 {
+    private static readonly NumberedText LevelNumberLine = new("MainManager.LevelNumber ");
+
     protected override void OnFirstFrame()
     {
         if (instance is null) instance = this;
@@ -52,7 +55,7 @@ public sealed partial class GameManager
         var n = MainManager.LevelNumber;
         if (MainManager.Mode1_bool)
         {
-            Log.Info("MainManager.LevelNumber " + n);
+            Log.Info(LevelNumberLine.Of(n));
             levels = Mode1Levels; starts = StartPointsMode1;
         }
         else if (MainManager.Mode2_bool) { levels = Mode2Levels; starts = StartPointsMode2; }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Convoy.Game.Menu;
+using Convoy.Platform.App;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 
@@ -12,6 +12,7 @@ public sealed class TriggerScript : Component
     public const string PlayerTag = "Player";
     public const string UntaggedTag = "Untagged";
     public const float JumpDelay = 1f;
+    private static readonly NumberedText ReachedLine = new("Main level");
 
     /// <summary>True once the truck has reached this goal.</summary>
     public bool Reached { get; private set; }
@@ -22,7 +23,7 @@ public sealed class TriggerScript : Component
         other.Object.Tag = UntaggedTag;
         Reached = true;
         var n = MainManager.LevelNumber;
-        Log.Info("Main level" + n.ToString(CultureInfo.InvariantCulture));
+        Log.Info(ReachedLine.Of(n));
         var manager = GameManager.instance;
         manager?.FreezeTruck();
         switch (n)

@@ -17,6 +17,7 @@ public sealed class DelayedCallScheduler
     private readonly CallbackFaults _faults;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
+    private readonly Stack<DelayedCall> _spare = new();
     private long _nextOrder;
 
     internal DelayedCallScheduler(GameClock clock, CallbackFaults faults)
@@ -27,18 +28,27 @@ public sealed class DelayedCallScheduler
 
     public int Count => _calls.Count;
 
-    public DelayedCall Schedule(Component owner, string operationName, float delaySeconds)
+    public ScheduledCall Schedule(Component owner, string operationName, float delaySeconds)
     {
         var method = Resolve(owner.GetType(), operationName);
-        var call = new DelayedCall(owner, operationName, method, _clock.GameTime + Math.Max(0, delaySeconds), _nextOrder++);
+        var call = _spare.Count > 0 ? _spare.Pop() : new DelayedCall();
+        call.Set(owner, operationName, method, _clock.GameTime + Math.Max(0, delaySeconds), _nextOrder++);
+        var handle = new ScheduledCall(call);
         if (owner.IsAlive) _calls.Add(call);
-        return call;
+        else Recycle(call);
+        return handle;
+    }
+
+    private void Recycle(DelayedCall call)
+    {
+        call.Retire();
+        _spare.Push(call);
     }
 
     internal void CancelAll(Component owner)
     {
         foreach (var c in _calls)
-            if (c.Owner == owner) c.Cancel();
+            if (c.Owner == owner) c.Cancelled = true;
     }
 
     internal void RunDue()
@@ -48,20 +58,22 @@ public sealed class DelayedCallScheduler
         for (var i = _calls.Count - 1; i >= 0; i--)
         {
             var c = _calls[i];
-            if (c.Cancelled || !c.Owner.IsAlive) { _calls.RemoveAt(i); continue; }
+            if (c.Cancelled || !c.Owner.IsAlive) { _calls.RemoveAt(i); Recycle(c); continue; }
             if (c.DueGameTime <= now) { _due.Add(c); _calls.RemoveAt(i); }
         }
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.DueGameTime != b.DueGameTime ? a.DueGameTime.CompareTo(b.DueGameTime) : a.Order.CompareTo(b.Order));
         foreach (var c in _due)
         {
-            if (c.Cancelled || !c.Owner.IsAlive) continue;
-            c.Done = true;
-            try { c.Method.Invoke(c.Owner, null); }
+            if (c.Cancelled || !c.Owner.IsAlive) { Recycle(c); continue; }
+            var (owner, method) = (c.Owner, c.Method);
+            // Retired before it runs: a call it schedules may take this entry, and its handle reads as done.
+            Recycle(c);
+            try { method.Invoke(owner, null); }
             catch (TargetInvocationException e) when (e.InnerException is { } fault)
             {
                 // Each call on its own: a faulty one is logged and the others due this frame still run.
-                if (!_faults.Absorb(c.Owner, fault)) ExceptionDispatchInfo.Capture(fault).Throw();
+                if (!_faults.Absorb(owner, fault)) ExceptionDispatchInfo.Capture(fault).Throw();
             }
         }
         _due.Clear();
