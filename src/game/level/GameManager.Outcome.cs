@@ -13,7 +13,6 @@ public sealed partial class GameManager
     public const int DoubleRewardCoins = 1200;
     public const float ReloadDelay = 3f;
     public const float MenuDelay = 5f;
-    private static readonly NumberedText LevelLine = new("My level is ");
 
     public void checkStatus_level() => CompGame();
 
@@ -71,7 +70,7 @@ public sealed partial class GameManager
             if (n > last) MainManager.modecompleted = true;
             ANALYTICS.instance?.levelCompleteAnalytics_M3();
         }
-        Log.Info(LevelLine.Of(n));
+        Log.Info(_levelLine.Of(n));
     }
 
     public void PauseGame()

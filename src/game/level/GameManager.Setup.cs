@@ -11,7 +11,11 @@ namespace Convoy.Game.Level;
 // Level set-up: the chosen mode, level and truck, the steering scheme and the cargo.
 public sealed partial class GameManager
 {
-    private static readonly NumberedText LevelNumberLine = new("MainManager.LevelNumber ");
+    private static readonly NumberedText LevelNumberLines = new("MainManager.LevelNumber ");
+    private static readonly NumberedText LevelLines = new("My level is ");
+    // Read when the scene is built, so the shared texts are made with it and not in play.
+    private readonly NumberedText _levelNumberLine = LevelNumberLines;
+    private readonly NumberedText _levelLine = LevelLines;
 
     protected override void OnFirstFrame()
     {
@@ -55,7 +59,7 @@ public sealed partial class GameManager
         var n = MainManager.LevelNumber;
         if (MainManager.Mode1_bool)
         {
-            Log.Info(LevelNumberLine.Of(n));
+            Log.Info(_levelNumberLine.Of(n));
             levels = Mode1Levels; starts = StartPointsMode1;
         }
         else if (MainManager.Mode2_bool) { levels = Mode2Levels; starts = StartPointsMode2; }

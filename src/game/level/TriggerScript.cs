@@ -12,7 +12,9 @@ public sealed class TriggerScript : Component
     public const string PlayerTag = "Player";
     public const string UntaggedTag = "Untagged";
     public const float JumpDelay = 1f;
-    private static readonly NumberedText ReachedLine = new("Main level");
+    private static readonly NumberedText ReachedLines = new("Main level");
+    // Read when the goal is built, so the shared texts are made with the scene and not when the truck arrives.
+    private readonly NumberedText _reachedLine = ReachedLines;
 
     /// <summary>True once the truck has reached this goal.</summary>
     public bool Reached { get; private set; }
@@ -23,7 +25,7 @@ public sealed class TriggerScript : Component
         other.Object.Tag = UntaggedTag;
         Reached = true;
         var n = MainManager.LevelNumber;
-        Log.Info(ReachedLine.Of(n));
+        Log.Info(_reachedLine.Of(n));
         var manager = GameManager.instance;
         manager?.FreezeTruck();
         switch (n)

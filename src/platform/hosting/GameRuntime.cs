@@ -151,6 +151,7 @@ public sealed class GameRuntime
         var callbacks = FrameCallbacks.Of(component.GetType());
         if (callbacks.Update) _updating.Add(component);
         if (callbacks.LateUpdate) _lateUpdating.Add(component);
+        DelayedCallScheduler.Prepare(component.GetType());
         if (_building) _buildQueue.Add(component);
         else if (component.CanRun) Create(component);
     }

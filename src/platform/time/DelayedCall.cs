@@ -1,4 +1,3 @@
-using System.Reflection;
 using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.Time;
@@ -13,12 +12,12 @@ internal sealed class DelayedCall
     public Component Owner { get; private set; } = null!;
     public string OperationName { get; private set; } = "";
     public double DueGameTime { get; private set; }
-    public MethodInfo Method { get; private set; } = null!;
+    public Action<Component> Method { get; private set; } = null!;
     public long Order { get; private set; }
     public bool Cancelled { get; set; }
     public int Generation { get; private set; }
 
-    public void Set(Component owner, string name, MethodInfo method, double due, long order)
+    public void Set(Component owner, string name, Action<Component> method, double due, long order)
     {
         Owner = owner; OperationName = name; Method = method; DueGameTime = due; Order = order;
         Cancelled = false;
