@@ -140,6 +140,11 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        // Drawing reads the GPU's buffers only; a second copy of every vertex would sit in memory unused.
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
         return mesh;
     }
 

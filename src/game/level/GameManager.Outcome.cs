@@ -73,7 +73,7 @@ public sealed partial class GameManager
             if (n > last) LevelChoice.ModeCompleted = true;
             ANALYTICS.instance?.levelCompleteAnalytics_M3();
         }
-        Log.Info("My level is " + n.ToString(CultureInfo.InvariantCulture));
+        Log.Info(_levelLine.Of(n));
     }
 
     public void PauseGame()

@@ -1,5 +1,6 @@
 using Convoy.Game.Ads;
 using Convoy.Game.Shell;
+using Convoy.Platform.App;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.Vehicle;
@@ -9,6 +10,12 @@ namespace Convoy.Game.Level;
 // Level set-up: the chosen mode, level and truck, the steering scheme and the cargo.
 public sealed partial class GameManager
 {
+    private static readonly NumberedText LevelNumberLines = new("MainManager.LevelNumber ");
+    private static readonly NumberedText LevelLines = new("My level is ");
+    // Read when the scene is built, so the shared texts are made with it and not in play.
+    private readonly NumberedText _levelNumberLine = LevelNumberLines;
+    private readonly NumberedText _levelLine = LevelLines;
+
     protected override void OnFirstFrame()
     {
         if (instance is null) instance = this;
@@ -56,7 +63,7 @@ public sealed partial class GameManager
         switch (LevelChoice.Mode)
         {
             case 1:
-                Log.Info("MainManager.LevelNumber " + n);
+                Log.Info(_levelNumberLine.Of(n));
                 levels = Mode1Levels; starts = StartPointsMode1;
                 break;
             case 2: levels = Mode2Levels; starts = StartPointsMode2; break;

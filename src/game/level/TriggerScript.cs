@@ -1,5 +1,6 @@
-using System.Globalization;
+using System.Numerics;
 using Convoy.Game.Shell;
+using Convoy.Platform.App;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 
@@ -11,6 +12,9 @@ public sealed class TriggerScript : Component
     public const string PlayerTag = "Player";
     public const string UntaggedTag = "Untagged";
     public const float JumpDelay = 1f;
+    private static readonly NumberedText ReachedLines = new("Main level");
+    // Read when the goal is built, so the shared texts are made with the scene and not when the truck arrives.
+    private readonly NumberedText _reachedLine = ReachedLines;
 
     /// <summary>True once the truck has reached this goal.</summary>
     public bool Reached { get; private set; }
@@ -21,7 +25,7 @@ public sealed class TriggerScript : Component
         other.Object.Tag = UntaggedTag;
         Reached = true;
         var n = LevelChoice.LevelNumber;
-        Log.Info("Main level" + n.ToString(CultureInfo.InvariantCulture));
+        Log.Info(_reachedLine.Of(n));
         var manager = GameManager.instance;
         manager?.ArriveAtGoal(levelEndsHere: n != 2);
         switch (n)

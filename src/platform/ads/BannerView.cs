@@ -31,6 +31,8 @@ public sealed class BannerView
 
     internal MobileAds? Network { get; private set; }
     internal bool RefreshScheduled { get; set; }
+    internal Action? FinishLoad { get; set; }
+    internal Action? RefreshLoad { get; set; }
 
     public void LoadAd(AdRequest request)
     {
@@ -50,12 +52,13 @@ public sealed class BannerView
         Network?.Forget(this);
     }
 
-    internal void Filled(string caption, AdValue value)
+    internal void Filled(string caption, long paidMicros)
     {
         HasAd = true;
         Caption = caption;
         Loaded?.Invoke(this, EventArgs.Empty);
-        Paid?.Invoke(this, value);
+        // What it paid is made only for someone who listens.
+        Paid?.Invoke(this, new AdValue("USD", paidMicros));
     }
 
     internal void Failed(AdError error) => FailedToLoad?.Invoke(this, error);

@@ -24,7 +24,15 @@ public sealed partial class MobileAds
     {
         _loads.Add(new AdLoadRecord(AdFormat.Banner, banner.AdUnitId));
         if (!_banners.Contains(banner)) _banners.Add(banner);
-        Post(Latency(), () => FinishBannerLoad(banner));
+        if (banner.FinishLoad is null) MakeCallbacks(banner);
+        Post(Latency(), banner.FinishLoad!);
+    }
+
+    /// <summary>A banner's load and refresh callbacks, made once: a refresh every minute then allocates nothing.</summary>
+    private void MakeCallbacks(BannerView banner)
+    {
+        banner.FinishLoad = () => FinishBannerLoad(banner);
+        banner.RefreshLoad = () => Refresh(banner);
     }
 
     internal void Forget(BannerView banner) => _banners.Remove(banner);
@@ -33,13 +41,13 @@ public sealed partial class MobileAds
     {
         if (banner.IsDestroyed) return;
         var error = Serve(banner.AdUnitId);
-        if (error is null) banner.Filled(CaptionFor(banner.AdUnitId), PaidValue());
+        if (error is null) banner.Filled(CaptionFor(banner.AdUnitId), PaidMicros());
         else banner.Failed(error);
         if (!banner.RefreshScheduled && BannerRefreshSeconds > 0)
         {
             // One refresh chain per banner, also after a failed load: the next ad may fill.
             banner.RefreshScheduled = true;
-            Post(BannerRefreshSeconds, () => Refresh(banner));
+            Post(BannerRefreshSeconds, banner.RefreshLoad!);
         }
     }
 
@@ -64,18 +72,25 @@ public sealed partial class MobileAds
         });
     }
 
+    // The network's answers never change, so every load shares them.
+    private static readonly AdError EmptyUnitError = new(AdError.InvalidRequest, "Invalid request: the ad unit id is empty.");
+    private static readonly AdError UnreachableError = new(AdError.NetworkError, "Network error: the ad network cannot be reached.");
+    private static readonly AdError NoFillError = new(AdError.NoFill, "No fill.");
+
     private AdError? Serve(string adUnitId)
     {
-        if (string.IsNullOrWhiteSpace(adUnitId)) return new AdError(AdError.InvalidRequest, "Invalid request: the ad unit id is empty.");
-        if (!NetworkReachable) return new AdError(AdError.NetworkError, "Network error: the ad network cannot be reached.");
-        if (UnfilledUnits.Contains(adUnitId) || _random.NextDouble() >= FillRate) return new AdError(AdError.NoFill, "No fill.");
+        if (string.IsNullOrWhiteSpace(adUnitId)) return EmptyUnitError;
+        if (!NetworkReachable) return UnreachableError;
+        if (UnfilledUnits.Contains(adUnitId) || _random.NextDouble() >= FillRate) return NoFillError;
         return null;
     }
 
     private string CaptionFor(string adUnitId) =>
         IsTestUnit(adUnitId) ? "Test ad" : Advertisers[_random.Next(Advertisers.Length)];
 
-    private AdValue PaidValue() => new("USD", _random.Next(100, 25_000) * 10L);
+    private AdValue PaidValue() => new("USD", PaidMicros());
+
+    private long PaidMicros() => _random.Next(100, 25_000) * 10L;
 
     private static bool IsTestUnit(string adUnitId) =>
         adUnitId is TestBannerUnit or TestInterstitialUnit or TestRewardedUnit or TestRewardedInterstitialUnit;

@@ -17,6 +17,9 @@ namespace Convoy.Platform.Hosting;
 public sealed class GameRuntime
 {
     private readonly List<Component> _components = new();
+    /// <summary>The components whose type has an every-frame or a late-frame callback of its own, in the order they were added.</summary>
+    private readonly List<Component> _updating = new();
+    private readonly List<Component> _lateUpdating = new();
     private readonly List<Component> _buildQueue = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<SceneObject> _destroyQueue = new();
@@ -88,20 +91,21 @@ public sealed class GameRuntime
         Ui.ProcessPointer(Input);
         Ui.Navigation.Process(Input, Clock.RealDeltaTime);
 
-        var count = _components.Count;
+        // Most components (renderers, colliders, labels) have no per-frame work; only those that do are walked.
+        var count = _updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _updating[i];
             if (c.Started && c.CanRun) Guard(c, static (x, _) => x.OnUpdate(), this);
         }
         Guard(DelayedCalls, static (d, _) => d.RunDue(), this);
         Guard(Routines, static (r, _) => r.ResumeDue(), this);
         if (Clock.DeltaTime > 0) Guard(Physics, static (p, _) => p.DetectContacts(), this);
 
-        count = _components.Count;
+        count = _lateUpdating.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = _components[i];
+            var c = _lateUpdating[i];
             if (c.Started && c.CanRun) Guard(c, static (x, _) => x.OnLateUpdate(), this);
         }
 
@@ -145,6 +149,10 @@ public sealed class GameRuntime
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
+        var callbacks = FrameCallbacks.Of(component.GetType());
+        if (callbacks.Update) _updating.Add(component);
+        if (callbacks.LateUpdate) _lateUpdating.Add(component);
+        DelayedCallScheduler.Prepare(component.GetType());
         if (_building) _buildQueue.Add(component);
         else if (component.CanRun) Create(component);
     }
@@ -209,6 +217,8 @@ public sealed class GameRuntime
         }
         _destroyQueue.Clear();
         _components.RemoveAll(static c => !c.IsAlive);
+        _updating.RemoveAll(static c => !c.IsAlive);
+        _lateUpdating.RemoveAll(static c => !c.IsAlive);
         _startQueue.RemoveAll(static c => !c.IsAlive);
         Physics.RemoveDead();
         Renderers.RemoveDead();

@@ -15,6 +15,9 @@ internal sealed class ColliderGrid
     private readonly Stack<List<BoxCollider>> _spareCells = new();
     private int _stamp;
 
+    /// <summary>Cells kept ready beyond those in use, so a collider that moves into new ground during play takes a list already made.</summary>
+    private const int SpareCellsKept = 64;
+
     public void Clear()
     {
         foreach (var list in _cells.Values)
@@ -23,6 +26,13 @@ internal sealed class ColliderGrid
             _spareCells.Push(list);
         }
         _cells.Clear();
+    }
+
+    /// <summary>Called after the grid is filled anew (when colliders came or went): room for more cells without allocating.</summary>
+    public void KeepSpares()
+    {
+        _cells.EnsureCapacity(_cells.Count + SpareCellsKept);
+        while (_spareCells.Count < SpareCellsKept) _spareCells.Push(new List<BoxCollider>(8));
     }
 
     public void Add(BoxCollider collider)

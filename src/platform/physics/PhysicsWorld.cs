@@ -24,10 +24,11 @@ public sealed class PhysicsWorld
     private const float PushMargin = 2f;
 
     private readonly List<BoxCollider> _colliders = new();
-    private readonly List<BoxCollider> _bodyColliders = new();
-    private HashSet<long> _contacts = new();
-    private HashSet<long> _nextContacts = new();
-    private readonly List<(BoxCollider, BoxCollider)> _entered = new();
+    private readonly List<BoxCollider> _bodyColliders = new(64);
+    // Sized for a busy level up front, so that the first crowded frame of play does not grow them.
+    private HashSet<long> _contacts = new(256);
+    private HashSet<long> _nextContacts = new(256);
+    private readonly List<(BoxCollider, BoxCollider)> _entered = new(64);
     private readonly CallbackFaults _faults;
     private int _nextId;
 
@@ -36,7 +37,7 @@ public sealed class PhysicsWorld
     private readonly List<BoxCollider> _moving = new();
     private readonly List<BoxCollider> _fixed = new();
     private readonly ColliderGrid _grid = new();
-    private readonly List<BoxCollider> _near = new();
+    private readonly List<BoxCollider> _near = new(256);
     private bool _sorted;
 
     internal PhysicsWorld(CallbackFaults faults) => _faults = faults;
@@ -95,6 +96,7 @@ public sealed class PhysicsWorld
             }
             else _moving.Add(c);
         }
+        _grid.KeepSpares();
         _sorted = true;
     }
 

@@ -49,7 +49,7 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(BoxCollider other) { }
 
     /// <summary>Calls the named parameterless operation of this component after <paramref name="delaySeconds"/> of game time.</summary>
-    public DelayedCall Invoke(string operationName, float delaySeconds) =>
+    public ScheduledCall Invoke(string operationName, float delaySeconds) =>
         Runtime.DelayedCalls.Schedule(this, operationName, delaySeconds);
 
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>

@@ -12,11 +12,14 @@ namespace Convoy.Platform.Time;
 /// </summary>
 public sealed class DelayedCallScheduler
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo> MethodCache = new();
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>> MethodCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> PreparedTypes = new();
+    private const BindingFlags InstanceMethods = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private readonly GameClock _clock;
     private readonly CallbackFaults _faults;
     private readonly List<DelayedCall> _calls = new();
     private readonly List<DelayedCall> _due = new();
+    private readonly Stack<DelayedCall> _spare = new();
     private long _nextOrder;
 
     internal DelayedCallScheduler(GameClock clock, CallbackFaults faults)
@@ -27,18 +30,27 @@ public sealed class DelayedCallScheduler
 
     public int Count => _calls.Count;
 
-    public DelayedCall Schedule(Component owner, string operationName, float delaySeconds)
+    public ScheduledCall Schedule(Component owner, string operationName, float delaySeconds)
     {
         var method = Resolve(owner.GetType(), operationName);
-        var call = new DelayedCall(owner, operationName, method, _clock.GameTime + Math.Max(0, delaySeconds), _nextOrder++);
+        var call = _spare.Count > 0 ? _spare.Pop() : new DelayedCall();
+        call.Set(owner, operationName, method, _clock.GameTime + Math.Max(0, delaySeconds), _nextOrder++);
+        var handle = new ScheduledCall(call);
         if (owner.IsAlive) _calls.Add(call);
-        return call;
+        else Recycle(call);
+        return handle;
+    }
+
+    private void Recycle(DelayedCall call)
+    {
+        call.Retire();
+        _spare.Push(call);
     }
 
     internal void CancelAll(Component owner)
     {
         foreach (var c in _calls)
-            if (c.Owner == owner) c.Cancel();
+            if (c.Owner == owner) c.Cancelled = true;
     }
 
     internal void RunDue()
@@ -48,33 +60,67 @@ public sealed class DelayedCallScheduler
         for (var i = _calls.Count - 1; i >= 0; i--)
         {
             var c = _calls[i];
-            if (c.Cancelled || !c.Owner.IsAlive) { _calls.RemoveAt(i); continue; }
+            if (c.Cancelled || !c.Owner.IsAlive) { _calls.RemoveAt(i); Recycle(c); continue; }
             if (c.DueGameTime <= now) { _due.Add(c); _calls.RemoveAt(i); }
         }
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => a.DueGameTime != b.DueGameTime ? a.DueGameTime.CompareTo(b.DueGameTime) : a.Order.CompareTo(b.Order));
         foreach (var c in _due)
         {
-            if (c.Cancelled || !c.Owner.IsAlive) continue;
-            c.Done = true;
-            try { c.Method.Invoke(c.Owner, null); }
-            catch (TargetInvocationException e) when (e.InnerException is { } fault)
-            {
-                // Each call on its own: a faulty one is logged and the others due this frame still run.
-                if (!_faults.Absorb(c.Owner, fault)) ExceptionDispatchInfo.Capture(fault).Throw();
-            }
+            if (c.Cancelled || !c.Owner.IsAlive) { Recycle(c); continue; }
+            var (owner, method) = (c.Owner, c.Method);
+            // Retired before it runs: a call it schedules may take this entry, and its handle reads as done.
+            Recycle(c);
+            // Each call on its own: a faulty one is logged and the others due this frame still run.
+            try { method(owner); }
+            catch (Exception fault) when (_faults.Absorb(owner, fault)) { }
         }
         _due.Clear();
     }
 
-    private static MethodInfo Resolve(Type type, string name) =>
+    /// <summary>
+    /// Looks up, when a component of a new type is added (a scene being built), every operation of
+    /// its own that a delayed call could name, so that scheduling one during play finds it made.
+    /// </summary>
+    internal static void Prepare(Type type)
+    {
+        if (!PreparedTypes.TryAdd(type, true)) return;
+        // From the type down to the engine's base: the most derived operation of a name wins, as in Resolve.
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            foreach (var m in t.GetMethods(InstanceMethods | BindingFlags.DeclaredOnly))
+                if (!m.IsSpecialName && !m.ContainsGenericParameters && m.ReturnType == typeof(void) && m.GetParameters().Length == 0)
+                    MethodCache.TryAdd((type, m.Name), Caller(m));
+    }
+
+    /// <summary>A direct call of the operation on any component of its type: no reflection, and nothing allocated, when it runs.</summary>
+    private static Action<Component> Caller(MethodInfo method) =>
+        method.ReturnType == typeof(void) && method.DeclaringType is { IsValueType: false } declaring
+            ? (Action<Component>)CallerOf.MakeGenericMethod(declaring).Invoke(null, [method])!
+            : owner => Reflected(method, owner);
+
+    /// <summary>An operation that returns a value (which is dropped) goes through reflection, its own fault unwrapped.</summary>
+    private static void Reflected(MethodInfo method, Component owner)
+    {
+        try { method.Invoke(owner, null); }
+        catch (TargetInvocationException e) when (e.InnerException is { } fault) { ExceptionDispatchInfo.Capture(fault).Throw(); }
+    }
+
+    private static readonly MethodInfo CallerOf = typeof(DelayedCallScheduler).GetMethod(nameof(TypedCaller), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static Action<Component> TypedCaller<T>(MethodInfo method) where T : class
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return owner => call((T)(object)owner);
+    }
+
+    private static Action<Component> Resolve(Type type, string name) =>
         MethodCache.GetOrAdd((type, name), static key =>
         {
-            const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            const BindingFlags Flags = InstanceMethods;
             for (var t = key.Item1; t is not null; t = t.BaseType)
             {
                 var m = t.GetMethod(key.Item2, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null) return m;
+                if (m is not null) return Caller(m);
             }
             throw new MissingMethodException($"{key.Item1.Name} has no parameterless operation '{key.Item2}' to call later.");
         });

@@ -21,6 +21,41 @@ public class ComponentLifecycleTests
             "1:update", "2:update", "1:late", "2:late"], journal);
     }
 
+    private class UpdatesOnly(List<string> journal, string label) : Component
+    {
+        protected internal override void OnUpdate() => journal.Add(label + ":update");
+    }
+
+    /// <summary>Declares no callback itself: the one it inherits must still run.</summary>
+    private sealed class InheritsUpdate(List<string> journal, string label) : UpdatesOnly(journal, label);
+
+    private sealed class LateOnly(List<string> journal, string label) : Component
+    {
+        protected internal override void OnLateUpdate() => journal.Add(label + ":late");
+    }
+
+    private sealed class NoCallbacks : Component;
+
+    [Fact]
+    public void Every_frame_callbacks_reach_each_component_that_has_them_own_or_inherited_in_the_order_added()
+    {
+        var journal = new List<string>();
+        var world = new TestWorld(("A", s =>
+        {
+            var o = s.CreateObject("o");
+            o.AddComponent(new LateOnly(journal, "l"));
+            o.AddComponent(new NoCallbacks());
+            o.AddComponent(new InheritsUpdate(journal, "i"));
+            o.AddComponent(new Recorder { Journal = journal, Label = "r" });
+            o.AddComponent(new UpdatesOnly(journal, "u"));
+        })).Start();
+        world.Frames(1);
+        journal.Clear();
+
+        world.Frames(1);
+        Assert.Equal(["i:update", "r:update", "u:update", "l:late", "r:late"], journal);
+    }
+
     [Fact]
     public void A_hidden_object_is_created_when_first_shown_and_gets_its_first_frame_before_its_first_update()
     {

@@ -51,6 +51,30 @@ public class TimeTests
     }
 
     [Fact]
+    public void A_handle_cancels_only_its_own_call_even_after_the_scheduler_reuses_its_entry()
+    {
+        var (world, recorder) = World();
+        var cancelled = recorder.Invoke(nameof(Recorder.Ping), 0.1f);
+        cancelled.Cancel();
+        Assert.False(cancelled.Pending);
+        world.Host.StepSeconds(0.5);
+        Assert.DoesNotContain("r:ping", recorder.Journal);
+
+        var first = recorder.Invoke(nameof(Recorder.Ping), 0.1f);
+        Assert.True(first.Pending);
+        world.Host.StepSeconds(0.5);
+        Assert.False(first.Pending);
+
+        // The entries of the finished calls serve the next ones; the old handles must not touch them.
+        var second = recorder.Invoke(nameof(Recorder.Ping), 0.1f);
+        first.Cancel();
+        cancelled.Cancel();
+        Assert.True(second.Pending);
+        world.Host.StepSeconds(0.5);
+        Assert.Equal(2, recorder.Journal.Count(e => e == "r:ping"));
+    }
+
+    [Fact]
     public void A_misspelt_operation_name_fails_when_scheduled()
     {
         var (_, recorder) = World();
