@@ -58,6 +58,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Runtime.Ui.MarkChanged();
         if (active) Runtime.OnObjectShown(this);
     }
 
@@ -68,6 +69,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Attach(this);
         _components.Add(component);
+        Runtime.Ui.MarkChanged();
         Runtime.OnComponentAdded(component);
         return component;
     }
@@ -137,12 +139,14 @@ public sealed class SceneObject
     {
         if (!IsAlive) return;
         IsAlive = false;
+        Runtime.Ui.MarkChanged();
         foreach (var c in _components) c.MarkDestroyed();
         foreach (var child in Transform.Children) child.Object.MarkDestroyed();
     }
 
     internal void OnParentChanged()
     {
+        Runtime.Ui.MarkChanged();
         if (Parent is null) Scene.AddRoot(this); else Scene.RemoveRoot(this);
         if (_activeSelf && ActiveInHierarchy) Runtime.OnObjectShown(this);
     }
