@@ -2,6 +2,7 @@ using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
+using Convoy.Platform.Files;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
 
@@ -9,8 +10,12 @@ namespace Convoy.Desktop;
 
 internal static class Program
 {
+    /// <summary>Standard error as the process got it; the log's console sink counts what it cannot write there.</summary>
+    private static readonly TextWriter RawError = Console.Error;
+
     private static int Main(string[] args)
     {
+        Console.SetError(new DroppingWriter(RawError));
         var (options, exit) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options is null) return exit;
         return Run(options);
@@ -67,7 +72,7 @@ internal static class Program
             if (window is not null) DesktopHost.Abandon(window);
             game.FileLog?.Dispose();
             Console.Error.WriteLine(game.Error);
-            return CommandLine.UsageError;
+            return game.ExitCode;
         }
         try
         {
@@ -77,11 +82,16 @@ internal static class Program
         {
             runtime.Shutdown();
             game.FileLog?.Dispose();
+            game.Lock?.Dispose();
         }
     }
 
     /// <summary>A runtime ready to start, or the message why there is none.</summary>
-    private sealed record GameSetup(GameRuntime? Runtime, FileLogSink? FileLog, string? Error);
+    private sealed record GameSetup(GameRuntime? Runtime, FileLogSink? FileLog, string? Error, int ExitCode = CommandLine.UsageError)
+    {
+        /// <summary>Held until the process ends, so that no second copy writes the same preferences.</summary>
+        public PreferencesLock? Lock { get; init; }
+    }
 
     /// <summary>Waits for the content; a bad file prints its message and gives the exit code, null when it loaded.</summary>
     private static int? ContentError(Task<GameContent> loading)
@@ -98,23 +108,42 @@ internal static class Program
     private static GameSetup Setup(LaunchOptions options, GameContent content)
     {
         var log = new DebugLog();
-        log.AddSink(new ConsoleLogSink());
+        log.AddSink(new ConsoleLogSink(RawError));
         FileLogSink? fileLog = null;
         try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
 
         FilePreferences prefs;
+        PreferencesLock? prefsLock = null;
         var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
+        var named = options.PrefsPath is null ? "" : " (--prefs)";
         // A folder would open as an empty store that can never be saved: every change of the session lost.
         if (Directory.Exists(prefsPath))
-            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
-        try { prefs = FilePreferences.Open(prefsPath, log); }
+            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: it is a folder{named}");
+        try
+        {
+            // A store that can never be saved would lose the whole session: refuse it now, not at the first save.
+            FilePreferences.EnsureWritable(prefsPath);
+            prefsLock = PreferencesLock.Take(prefsPath);
+            prefs = FilePreferences.Open(prefsPath, log);
+        }
+        catch (PreferencesInUseException e)
+        {
+            prefsLock?.Dispose();
+            return new GameSetup(null, fileLog, $"convoy: {e.Message}; close it first, or use another file with --prefs", ExitCode: 1);
+        }
+        catch (NotRegularFileException e)
+        {
+            prefsLock?.Dispose();
+            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: {e.Message}{named}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return new GameSetup(null, fileLog, $"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
+            prefsLock?.Dispose();
+            return new GameSetup(null, fileLog, $"convoy: cannot save the preferences file {prefsPath}: {e.Message}{named}");
         }
 
         var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
-        return new GameSetup(runtime, fileLog, null);
+        return new GameSetup(runtime, fileLog, null) { Lock = prefsLock };
     }
 }

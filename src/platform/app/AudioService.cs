@@ -1,7 +1,5 @@
 namespace Convoy.Platform.App;
 
-public enum SoundCue { Click, Success, Failure, Coin }
-
 /// <summary>
 /// What the game wants to hear; the desktop host turns it into sound, the headless host ignores it.
 /// Cues are queued for the host; the engine hum is a level the host follows every frame.

@@ -2,12 +2,6 @@ using System.Numerics;
 
 namespace Convoy.Platform.App;
 
-/// <summary>Keys the game reads. Hosts map their keyboard to these.</summary>
-public enum Key
-{
-    None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, F11, F12, Tab, R, P,
-}
-
 /// <summary>
 /// One frame's input, filled by the host before the frame runs and read by components.
 /// Pointer coordinates are window pixels; <see cref="ScreenSpace"/> converts them to canvas units.

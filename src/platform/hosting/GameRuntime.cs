@@ -227,6 +227,9 @@ public sealed class GameRuntime
 
     private bool _saveFailing;
 
+    /// <summary>True from a failed save of the preferences until one succeeds again; the window shows a notice meanwhile.</summary>
+    public bool SavesFailing => _saveFailing;
+
     private void FlushPrefs()
     {
         try

@@ -1,0 +1,3 @@
+namespace Convoy.Platform.App;
+
+public enum SoundCue { Click, Success, Failure, Coin }
