@@ -25,16 +25,16 @@ internal static class DesktopHost
     /// </summary>
     public static PreparedAssets? Open(LaunchOptions options, Task<GameContent> content)
     {
-        // Raylib's window library crashes the process instead of failing when there is no display at all.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
+        // Raylib's window library crashes the process instead of failing when the display cannot be reached.
+        if (X11Display.Probe() is not { } screen) return null;
+        var (width, height) = options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : X11Display.Fit(options.WindowWidth, options.WindowHeight, screen);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontPath = content.ContinueWith(c => c.IsCompletedSuccessfully ? c.Result.FontPath : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         // The splash, the first screen, draws the title size.
         var assets = GpuResources.Prepare(fontPath, title: true);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Multisampling.Flag());
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
+        Raylib.InitWindow(width, height, "Convoy");
         if (Raylib.IsWindowReady()) return assets;
         assets.Dispose();
         return null;

@@ -29,6 +29,11 @@ internal static class Program
 
     internal static int Run(LaunchOptions options)
     {
+        if (options.ScreenshotPath is { } shot && Screenshots.Problem(shot) is { } cannot)
+        {
+            Console.Error.WriteLine($"convoy: --screenshot cannot write {shot}: {cannot}");
+            return CommandLine.UsageError;
+        }
         // The content loads on a worker while the window opens; nothing reads it before the window is up.
         var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
 

@@ -246,7 +246,8 @@ public sealed class GameRuntime
         }
     }
 
-    private void Guard<T>(T target, Action<T, GameRuntime> action, GameRuntime self)
+    /// <summary>Runs one callback of the game; a fault is logged and counted and the frame goes on (unless <see cref="RethrowComponentFaults"/>).</summary>
+    internal void Guard<T>(T target, Action<T, GameRuntime> action, GameRuntime self)
     {
         if (RethrowComponentFaults) { action(target, self); return; }
         try { action(target, self); }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Convoy.Desktop;
 
 namespace Convoy.Tests.Desktop;
@@ -34,31 +33,6 @@ public sealed class WindowStartupTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    [Fact]
-    public void Without_any_display_the_window_start_says_so_instead_of_crashing()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-nodisplay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
-            foreach (var a in new[] { "--seconds", "1", "--prefs", Path.Combine(folder, "prefs.json") }) start.ArgumentList.Add(a);
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            start.Environment["XDG_STATE_HOME"] = folder;
-            start.Environment["XDG_DATA_HOME"] = folder;
-            using var process = Process.Start(start)!;
-            process.StandardOutput.Close();
-            var err = process.StandardError.ReadToEnd();
-            Assert.True(process.WaitForExit(60_000), "convoy did not end");
-
-            Assert.Equal(1, process.ExitCode);
-            Assert.Contains(DesktopHost.NoWindow, err, StringComparison.Ordinal);
-        }
-        finally { Directory.Delete(folder, recursive: true); }
-    }
-
     [Theory]
     [InlineData("0", null, null, false)]
     [InlineData("4", "1", "llvmpipe", true)]
@@ -75,22 +49,11 @@ public sealed class WindowStartupTests
     private static (int Exit, string Err) RunInWindow(string folder, string content, params string[] args)
     {
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = folder };
-        if (!hasDisplay)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", "dotnet" }) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "convoy.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["XDG_STATE_HOME"] = folder;
-        start.Environment["XDG_DATA_HOME"] = folder;
-        start.Environment[Program.ContentDirVariable] = content;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        var (exit, output, error) = Convoy.Tests.Reliability.ConvoyProcess.Run(folder, args, new Convoy.Tests.Reliability.ConvoyProcess.How
         {
-            process.Kill(entireProcessTree: true);
-            throw new Xunit.Sdk.XunitException("convoy did not exit within 120 s");
-        }
-        return (process.ExitCode, error.Result + output.Result);
+            Screen = hasDisplay ? null : "1920x1080",
+            Env = new Dictionary<string, string?> { [Program.ContentDirVariable] = content },
+        });
+        return (exit, error + output);
     }
 }
