@@ -80,6 +80,8 @@ internal static class DesktopHost
             var maxSeconds = options.Seconds ?? double.PositiveInfinity;
 
             var stats = Environment.GetEnvironmentVariable("CONVOY_FRAME_STATS") == "1" ? new FrameStats() : null;
+            var heap = new NativeHeap();
+            runtime.Scenes.SceneLoaded += _ => heap.SceneLoaded();
             while (true)
             {
                 if (stop || Raylib.WindowShouldClose()) break;
@@ -111,6 +113,7 @@ internal static class DesktopHost
                 Raylib.EndDrawing();
 
                 if (f11) ToggleFullscreen(log);
+                heap.EndFrame();
                 stats?.Frame(log, renderer);
                 if (last) break;
             }

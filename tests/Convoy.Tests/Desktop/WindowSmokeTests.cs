@@ -31,45 +31,15 @@ public sealed class WindowSmokeTests
 
     private static (int Exit, string Output) RunConvoy(string folder, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
-        Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");
         var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(hasDisplay ? "dotnet" : "xvfb-run")
+        try
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = folder,
-        };
-        if (!hasDisplay)
-        {
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1920x1080x24");
-            start.ArgumentList.Add("dotnet");
+            var (exit, output, error) = Convoy.Tests.Reliability.ConvoyProcess.Run(folder, args, new Convoy.Tests.Reliability.ConvoyProcess.How { Screen = hasDisplay ? null : "1920x1080" });
+            return (exit, output + error);
         }
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        // Keep the run's log and saved state out of the user's folders.
-        start.Environment["XDG_STATE_HOME"] = folder;
-        start.Environment["XDG_DATA_HOME"] = folder;
-
-        Process process;
-        try { process = Process.Start(start)!; }
         catch (System.ComponentModel.Win32Exception e)
         {
-            throw new Xunit.Sdk.XunitException($"cannot start {start.FileName} ({e.Message}); run scripts/setup.sh to install xvfb");
-        }
-        using (process)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(120_000))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new Xunit.Sdk.XunitException("convoy did not end within two minutes");
-            }
-            return (process.ExitCode, stdout.Result + stderr.Result);
+            throw new Xunit.Sdk.XunitException($"cannot start the virtual screen ({e.Message}); run scripts/setup.sh to install xvfb");
         }
     }
 

@@ -44,7 +44,7 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
             {
                 var where = $"seed {seed}, kill {kill} of {kills}";
                 var delay = 300 + random.Next(3200);
-                var lines = RunAndKill(dll, folder, prefsPath, kill + 1, delay);
+                var lines = RunAndKill(folder, prefsPath, kill + 1, delay);
 
                 // Lines of the frame that was running when the kill came may be torn or unsaved: only older ones count.
                 var stamped = new List<(double Time, string Message)>();
@@ -104,23 +104,13 @@ public sealed partial class CrashSafetyTests(ITestOutputHelper output)
     }
 
     /// <summary>Starts the game, kills it after <paramref name="delayMs"/> wall milliseconds, and returns its log lines.</summary>
-    private static List<string> RunAndKill(string dll, string folder, string prefsPath, int seed, int delayMs)
+    private static List<string> RunAndKill(string folder, string prefsPath, int seed, int delayMs)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { dll, "--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath })
-            start.ArgumentList.Add(a);
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(folder, "state");
         var lines = new List<string>();
-        using var process = new Process { StartInfo = start };
+        using var process = Convoy.Tests.Reliability.ConvoyProcess.Start(folder,
+            ["--headless", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--prefs", prefsPath]);
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
         process.OutputDataReceived += (_, e) => { };
-        process.Start();
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         if (!process.WaitForExit(delayMs)) process.Kill(); // SIGKILL on Linux: no handler, no flush, no exit code of its own

@@ -103,7 +103,12 @@ public sealed class BadInputTests : IDisposable
         },
         ["prefs: a key holds text"] = new([], 0, Prefs.MovedAside, ["{prefs}", "'coins'"]) { PrefsBytes = "{\"coins\": \"4200\"}"u8.ToArray() },
         ["prefs: a byte-order mark"] = new([], 0, Prefs.Kept, []) { PrefsBytes = [0xEF, 0xBB, 0xBF, .. SavedPrefs] },
-        ["prefs: compact, just under the size limit"] = new([], 0, Prefs.Kept, []) { PrefsBytes = CompactPrefs(FilePreferences.MaxFileBytes - 64) },
+        // Rewritten with the game's own keys added, it must still load: indented, it would have been over the limit.
+        ["prefs: compact, just under the size limit"] = new([], 0, Prefs.Kept, [])
+        {
+            PrefsBytes = CompactPrefs(FilePreferences.MaxFileBytes - 4096),
+            Expect = { ["StartTut"] = 0 },
+        },
         ["prefs: a path that is a folder"] = new(["--prefs", "{folder}"], 2, Prefs.Untouched, ["{folder}", "--prefs"]),
         ["prefs: a FIFO"] = new([], 2, Prefs.Untouched, ["{prefs}", "FIFO"]) { Arrange = p => Fifo(p.Prefs) },
         ["prefs: a socket"] = new([], 2, Prefs.Untouched, ["{prefs}", "socket"]) { Arrange = p => Socket(p.Prefs) },

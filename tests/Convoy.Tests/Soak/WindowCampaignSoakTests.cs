@@ -5,15 +5,6 @@ using Xunit.Abstractions;
 
 namespace Convoy.Tests.Soak;
 
-/// <summary>Runs only when <see cref="WindowCampaignSoakTests.MinutesVariable"/> is set: it takes as many minutes of a real window.</summary>
-public sealed class WindowSoakFactAttribute : FactAttribute
-{
-    public WindowSoakFactAttribute()
-    {
-        if (WindowCampaignSoakTests.Minutes() is null) Skip = $"a long window run; set {WindowCampaignSoakTests.MinutesVariable}=20 to run it";
-    }
-}
-
 /// <summary>
 /// The autoplaying campaign in the real window for many minutes, its working set read from the frame
 /// statistics every two seconds: after the first levels have warmed every cache, memory must level
