@@ -28,6 +28,7 @@ internal static class DesktopHost
         // Raylib's window library crashes the process instead of failing when the display cannot be reached.
         if (X11Display.Probe() is not { } screen) return null;
         var (width, height) = options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : X11Display.Fit(options.WindowWidth, options.WindowHeight, screen);
+        NativeHeap.HoldLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontPath = content.ContinueWith(c => c.IsCompletedSuccessfully ? c.Result.FontPath : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);

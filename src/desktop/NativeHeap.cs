@@ -3,11 +3,14 @@ using System.Runtime.InteropServices;
 namespace Convoy.Desktop;
 
 /// <summary>
-/// Gives the C heap's free pages back to the system after a scene load. A load makes the software
-/// GL driver compile shaders, tens of megabytes of short-lived native allocations on the window's
-/// thread, among long-lived ones; the freed pages between them stayed counted against the process,
-/// a little more after every level, so a long campaign grew by megabytes a minute while the memory
-/// in use stayed flat. glibc's trim returns whole free pages anywhere in its heaps.
+/// Keeps the window's C heap from creeping up over a long session. A scene load makes the software
+/// GL driver compile shaders: tens of megabytes of short-lived native allocations on the window's
+/// thread, among long-lived ones. glibc served the large ones from its main heap (its threshold for
+/// mapping blocks of their own rises after the first large free), and the pages they left free
+/// stayed counted against the process, a little more after every level: a long campaign grew by
+/// megabytes a minute while the memory in use stayed flat. Large blocks now always get mappings of
+/// their own, which go back to the system when freed, and a moment after each load the heap's free
+/// pages are given back too.
 /// </summary>
 internal sealed class NativeHeap
 {
@@ -16,6 +19,23 @@ internal sealed class NativeHeap
 
     private int _countdown = -1;
     private bool _unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>Blocks from this size up get mappings of their own (glibc's starting threshold, held there).</summary>
+    private const int MappedBlockBytes = 128 * 1024;
+
+    private const int MallocTrimThreshold = -1, MallocMmapThreshold = -3;
+
+    /// <summary>Call once, before the window is opened.</summary>
+    public static void HoldLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallOpt(MallocMmapThreshold, MappedBlockBytes);
+            MallOpt(MallocTrimThreshold, MappedBlockBytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
 
     /// <summary>Trims <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
     public void SceneLoaded() => _countdown = FramesAfterLoad;
@@ -33,6 +53,9 @@ internal sealed class NativeHeap
             _unavailable = true;
         }
     }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
