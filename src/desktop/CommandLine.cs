@@ -29,13 +29,16 @@ internal static class CommandLine
         var writeIcon = new Option<string?>("--write-icon") { Description = "Draw the game's icon into a PNG file (256x256) and exit." };
         var script = new Option<string?>("--script") { Description = "Play timed input from a file: lines 'at SECONDS press BINDING', 'tap X Y', 'key KEY', 'hold KEY SECONDS'." };
 
-        seconds.Validators.Add(r =>
+        // Parsed here, not by the library: its number parser takes "1,5" as 15 (a thousands separator).
+        seconds.CustomParser = r =>
         {
-            // Read the token ourselves: a value that does not convert is already reported by the parser,
-            // and asking the result for it would throw.
-            if (LastToken(r) is { } t && double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && (s <= 0 || !double.IsFinite(s)))
-                r.AddError("--seconds must be a positive number.");
-        });
+            var t = LastToken(r);
+            if (t is not null && double.TryParse(t, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent, CultureInfo.InvariantCulture, out var s)
+                && s > 0 && double.IsFinite(s))
+                return s;
+            r.AddError($"--seconds must be a positive number such as 2.5 (a point, no comma), not '{t}'.");
+            return null;
+        };
         frames.Validators.Add(r =>
         {
             if (LastToken(r) is { } t && long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) && f <= 0)
@@ -45,6 +48,17 @@ internal static class CommandLine
         {
             if (r.GetValueOrDefault<string?>() is { } w && ParseSize(w) is null) r.AddError($"--window must look like 1280x720 (each side 320 to 7680), not '{w}'.");
         });
+
+        // "--prefs --headless" would take the option as a file name.
+        foreach (var option in new Option[] { seconds, frames, screenshot, prefs, settings, ads, seed, window, script })
+        {
+            var name = option.Name;
+            option.Validators.Add(r =>
+            {
+                if (LastToken(r) is { } t && t.StartsWith("--", StringComparison.Ordinal))
+                    r.AddError($"{name} needs a value, not the option '{t}'.");
+            });
+        }
 
         var root = new RootCommand("Convoy: army-truck missions. Drive soldiers, the injured, boxes and barrels to the goal in time.")
         {
@@ -85,6 +99,7 @@ internal static class CommandLine
             Seed = result.GetValue(seed) ?? 1,
             WindowWidth = size.Item1,
             WindowHeight = size.Item2,
+            WindowSizeGiven = result.GetValue(window) is not null,
             Fullscreen = result.GetValue(fullscreen),
             ScriptPath = result.GetValue(script),
             Verbose = result.GetValue(verbose),
@@ -93,6 +108,12 @@ internal static class CommandLine
         if (options.Headless && options.ScreenshotPath is not null)
         {
             error.WriteLine("convoy: --screenshot needs the window; it cannot be used with --headless.");
+            return (null, UsageError);
+        }
+        // The picture is always written as PNG; a name that says otherwise would mislead whoever opens it.
+        if (options.ScreenshotPath is { } shot && !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error.WriteLine($"convoy: --screenshot must name a .png file, not '{shot}'.");
             return (null, UsageError);
         }
         return (options, 0);
@@ -112,7 +133,7 @@ internal static class CommandLine
         return option is null || message.Contains(option, StringComparison.Ordinal) ? message : option + ": " + message;
     }
 
-    private static string? LastToken(System.CommandLine.Parsing.OptionResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
+    private static string? LastToken(System.CommandLine.Parsing.SymbolResult r) => r.Tokens.Count > 0 ? r.Tokens[^1].Value : null;
 
     internal static (int, int)? ParseSize(string text)
     {

@@ -25,9 +25,10 @@ internal static class DesktopHost
     /// </summary>
     public static PreparedAssets? Open(LaunchOptions options, Task<GameContent> content)
     {
-        // Raylib's window library crashes the process instead of failing when there is no display at all.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return null;
+        // Raylib's window library crashes the process instead of failing when the display cannot be reached.
+        if (X11Display.Probe() is not { } screen) return null;
+        var (width, height) = options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : X11Display.Fit(options.WindowWidth, options.WindowHeight, screen);
+        NativeHeap.HoldLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var fontPath = content.ContinueWith(c => c.IsCompletedSuccessfully ? c.Result.FontPath : null,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
@@ -35,7 +36,7 @@ internal static class DesktopHost
         var assets = GpuResources.Prepare(fontPath, title: true);
         var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Multisampling.Flag());
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Convoy");
+        Raylib.InitWindow(width, height, "Convoy");
         if (Raylib.IsWindowReady())
         {
             AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
@@ -85,6 +86,8 @@ internal static class DesktopHost
             var maxSeconds = options.Seconds ?? double.PositiveInfinity;
 
             var stats = Environment.GetEnvironmentVariable("CONVOY_FRAME_STATS") == "1" ? new FrameStats() : null;
+            var heap = new NativeHeap();
+            runtime.Scenes.SceneLoaded += _ => heap.SceneLoaded();
             while (true)
             {
                 if (stop || Raylib.WindowShouldClose()) break;
@@ -119,6 +122,7 @@ internal static class DesktopHost
                 if (frames == 1 && stats is not null) log.Notice("first frame presented");
 
                 if (f11) ToggleFullscreen(log);
+                heap.EndFrame();
                 stats?.Frame(log, renderer);
                 if (last) break;
             }

@@ -3,7 +3,7 @@ using Convoy.Platform.App;
 
 namespace Convoy.Desktop;
 
-/// <summary>With CONVOY_FRAME_STATS=1, logs every two seconds what frames cost: draw calls, culled meshes, managed allocation, time.</summary>
+/// <summary>With CONVOY_FRAME_STATS=1, logs every two seconds what frames cost: draw calls, culled meshes, managed allocation, time, and the memory held.</summary>
 internal sealed class FrameStats
 {
     private long _frames;
@@ -21,7 +21,8 @@ internal sealed class FrameStats
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var now = Raylib_cs.Raylib.GetTime();
         log.Notice($"frame stats: {renderer.List.Count} calls, {renderer.List.MeshDraws} 3D draw calls, {renderer.List.Triangles} triangles, {renderer.MeshesDrawn} meshes drawn, {renderer.MeshesCulled} culled, " +
-                 $"{(bytes - _bytes) / 120.0:0} bytes allocated a frame ({_drawingBytes / 120.0:0} by drawing), {(now - _started) * 1000 / 120:0.0} ms a frame");
+                 $"{(bytes - _bytes) / 120.0:0} bytes allocated a frame ({_drawingBytes / 120.0:0} by drawing), {(now - _started) * 1000 / 120:0.0} ms a frame, " +
+                 $"GC heap {GC.GetGCMemoryInfo().HeapSizeBytes / 1048576.0:0.0} MB, working set {Environment.WorkingSet / 1048576.0:0.0} MB");
         _bytes = GC.GetAllocatedBytesForCurrentThread();
         _drawingBytes = 0;
         _started = Raylib_cs.Raylib.GetTime();

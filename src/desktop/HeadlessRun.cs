@@ -15,7 +15,8 @@ internal static class HeadlessRun
         try
         {
             host.Start();
-            long maxFrames = options.Frames ?? (options.Seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue);
+            // Both bounds hold, whichever comes first, as in the window.
+            var maxFrames = Math.Min(options.Frames ?? long.MaxValue, options.Seconds is { } s ? (long)Math.Round(s / host.Step) : long.MaxValue);
             for (long frame = 0; frame < maxFrames && !stop && !runtime.App.QuitRequested; frame++)
             {
                 script?.BeforeFrame(runtime);

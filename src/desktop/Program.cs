@@ -3,6 +3,7 @@ using Convoy.Desktop.Scripting;
 using Convoy.Game.App;
 using Convoy.Game.Content;
 using Convoy.Platform.App;
+using Convoy.Platform.Files;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
 
@@ -10,8 +11,12 @@ namespace Convoy.Desktop;
 
 internal static class Program
 {
+    /// <summary>Standard error as the process got it; the log's console sink counts what it cannot write there.</summary>
+    private static readonly TextWriter RawError = Console.Error;
+
     private static int Main(string[] args)
     {
+        Console.SetError(new DroppingWriter(RawError));
         var (options, exit) = CommandLine.Parse(args, Console.Out, Console.Error);
         if (options is null) return exit;
         if (options.IconPath is { } iconPath) return AppIcon.Write(iconPath, Console.Error);
@@ -26,6 +31,11 @@ internal static class Program
 
     internal static int Run(LaunchOptions options)
     {
+        if (options.ScreenshotPath is { } shot && Screenshots.Problem(shot) is { } cannot)
+        {
+            Console.Error.WriteLine($"convoy: --screenshot cannot write {shot}: {cannot}");
+            return CommandLine.UsageError;
+        }
         // The content loads on a worker while the window opens; nothing reads it before the window is up.
         var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
 
@@ -69,7 +79,7 @@ internal static class Program
             if (window is not null) DesktopHost.Abandon(window);
             game.FileLog?.Dispose();
             Console.Error.WriteLine(game.Error);
-            return CommandLine.UsageError;
+            return game.ExitCode;
         }
         try
         {
@@ -79,11 +89,16 @@ internal static class Program
         {
             runtime.Shutdown();
             game.FileLog?.Dispose();
+            game.Lock?.Dispose();
         }
     }
 
     /// <summary>A runtime ready to start, or the message why there is none.</summary>
-    private sealed record GameSetup(GameRuntime? Runtime, FileLogSink? FileLog, string? Error);
+    private sealed record GameSetup(GameRuntime? Runtime, FileLogSink? FileLog, string? Error, int ExitCode = CommandLine.UsageError)
+    {
+        /// <summary>Held until the process ends, so that no second copy writes the same preferences.</summary>
+        public PreferencesLock? Lock { get; init; }
+    }
 
     /// <summary>Waits for the content; a bad file prints its message and gives the exit code, null when it loaded.</summary>
     private static int? ContentError(Task<GameContent> loading)
@@ -100,23 +115,42 @@ internal static class Program
     private static GameSetup Setup(LaunchOptions options, GameContent content)
     {
         var log = new DebugLog();
-        log.AddSink(options.Verbose ? new ConsoleLogSink() : new PlayerConsoleFilter(new ConsoleLogSink()));
+        log.AddSink(options.Verbose ? new ConsoleLogSink(RawError) : new PlayerConsoleFilter(new ConsoleLogSink(RawError)));
         FileLogSink? fileLog = null;
         try { fileLog = new FileLogSink(FileLogSink.DefaultPath()); log.AddSink(fileLog); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Error("no log file: " + e.Message); }
 
         FilePreferences prefs;
+        PreferencesLock? prefsLock = null;
         var prefsPath = options.PrefsPath ?? FilePreferences.DefaultPath();
+        var named = options.PrefsPath is null ? "" : " (--prefs)";
         // A folder would open as an empty store that can never be saved: every change of the session lost.
         if (Directory.Exists(prefsPath))
-            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: it is a folder" + (options.PrefsPath is null ? "" : " (--prefs)"));
-        try { prefs = FilePreferences.Open(prefsPath, log); }
+            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: it is a folder{named}");
+        try
+        {
+            // A store that can never be saved would lose the whole session: refuse it now, not at the first save.
+            FilePreferences.EnsureWritable(prefsPath);
+            prefsLock = PreferencesLock.Take(prefsPath);
+            prefs = FilePreferences.Open(prefsPath, log);
+        }
+        catch (PreferencesInUseException e)
+        {
+            prefsLock?.Dispose();
+            return new GameSetup(null, fileLog, $"convoy: {e.Message}; close it first, or use another file with --prefs", ExitCode: 1);
+        }
+        catch (NotRegularFileException e)
+        {
+            prefsLock?.Dispose();
+            return new GameSetup(null, fileLog, $"convoy: cannot use the preferences file {prefsPath}: {e.Message}{named}");
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            return new GameSetup(null, fileLog, $"convoy: cannot open the preferences file {prefsPath}: {e.Message}");
+            prefsLock?.Dispose();
+            return new GameSetup(null, fileLog, $"convoy: cannot save the preferences file {prefsPath}: {e.Message}{named}");
         }
 
         var runtime = ConvoyGame.Create(options, prefs, content, log, options.Headless ? new RecordingUrlLauncher() : new SystemUrlLauncher());
-        return new GameSetup(runtime, fileLog, null);
+        return new GameSetup(runtime, fileLog, null) { Lock = prefsLock };
     }
 }

@@ -1,4 +1,5 @@
 using Convoy.Platform.App;
+using Convoy.Platform.Files;
 using Raylib_cs;
 
 namespace Convoy.Desktop;
@@ -26,6 +27,30 @@ internal static class Screenshots
         {
             log.Error($"could not save the screenshot {path}: {e.Message}");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Null when a screenshot can be written to <paramref name="path"/> at the end of the run; else why not.
+    /// Checked before the run, so that a long run does not end with the picture lost. Creates the folder, as saving would.
+    /// </summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (RegularFile.Refusal(full) is { } refusal) return refusal.Message;
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var existed = File.Exists(full);
+            // Opened for writing without truncating: an existing picture stays as it is until the run replaces it.
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
         }
     }
 

@@ -8,6 +8,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneDrawBuilder _scene = new();
     private readonly UiDrawBuilder _ui;
     private readonly AdDrawBuilder _ads;
+    private readonly SaveNoticeDrawBuilder _saveNotice;
     private readonly TextCache _texts;
     private readonly DrawListPlayer _player;
 
@@ -17,6 +18,7 @@ internal sealed class FrameRenderer : IDisposable
         _texts = new TextCache(gpu);
         _ui = new UiDrawBuilder(_texts);
         _ads = new AdDrawBuilder(_texts);
+        _saveNotice = new SaveNoticeDrawBuilder(_texts);
         _player = new DrawListPlayer(gpu);
     }
 
@@ -32,6 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         _scene.Build(runtime, List, width, height);
         _ui.Build(runtime, List);
         _ads.Build(runtime, List);
+        _saveNotice.Build(runtime, List);
         _texts.EndFrame();
     }
 

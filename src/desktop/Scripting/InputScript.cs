@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Convoy.Platform.App;
+using Convoy.Platform.Files;
 
 namespace Convoy.Desktop.Scripting;
-
-/// <summary>A bad script line; the message names the file and the line.</summary>
-public sealed class ScriptException(string message) : Exception(message);
 
 /// <summary>
 /// A text file of timed input, one step a line: <c>at SECONDS press BINDING</c>,
@@ -14,10 +13,22 @@ public sealed class ScriptException(string message) : Exception(message);
 /// </summary>
 public static class InputScript
 {
+    /// <summary>Scripts are typed by hand; anything larger is not one.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>How much of a bad line an error message repeats.</summary>
+    public const int EchoLength = 80;
+
     public static IReadOnlyList<ScriptStep> Load(string path)
     {
         string[] lines;
-        try { lines = File.ReadAllLines(path); }
+        try
+        {
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(RegularFile.ReadAllBytes(path, MaxFileBytes));
+            lines = text.TrimStart('\uFEFF').Split('\n');
+        }
+        catch (FileTooLargeException) { throw new ScriptException($"script {path}: it is larger than {MaxFileBytes} bytes"); }
+        catch (DecoderFallbackException) { throw new ScriptException($"script {path}: it is not UTF-8 text"); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new ScriptException($"script {path}: cannot read it: {e.Message}");
@@ -33,11 +44,14 @@ public static class InputScript
             var text = StripComment(lines[i]).Trim();
             if (text.Length == 0) continue;
             try { steps.Add(ParseLine(text, i + 1)); }
-            catch (FormatException e) { throw new ScriptException($"script {name} line {i + 1}: {e.Message} (in '{text}')"); }
+            catch (FormatException e) { throw new ScriptException($"script {name} line {i + 1}: {e.Message} (in '{Echo(text)}')"); }
         }
         // Stable: steps at the same moment keep the order they were written in.
         return steps.OrderBy(s => s.At).ThenBy(s => s.Line).ToList();
     }
+
+    /// <summary>At most <see cref="EchoLength"/> characters of a line a message repeats, so a huge line cannot flood the console.</summary>
+    internal static string Echo(string text) => text.Length <= EchoLength ? text : text[..EchoLength] + "...";
 
     private static string StripComment(string line)
     {
@@ -71,22 +85,23 @@ public static class InputScript
                 if (duration <= 0) throw new FormatException("the duration must be more than 0");
                 return new ScriptStep(line, at, ScriptAction.Hold, text) { Key = KeyName(words[3]), Duration = duration };
             default:
-                throw new FormatException($"unknown action '{words[2]}' (press, tap, key or hold)");
+                throw new FormatException($"unknown action '{Echo(words[2])}' (press, tap, key or hold)");
         }
     }
 
     private static double Number(string word, string what)
     {
         if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) || !double.IsFinite(value))
-            throw new FormatException($"{what} must be a number, not '{word}'");
+            throw new FormatException($"{what} must be a number, not '{Echo(word)}'");
         if (value < 0) throw new FormatException($"{what} must not be negative");
         return value;
     }
 
     private static Key KeyName(string word)
     {
-        if (Enum.TryParse<Key>(word, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !char.IsDigit(word[0]))
-            return key;
-        throw new FormatException($"unknown key '{word}' (one of {string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)))})");
+        // Only a key's exact name: the enum parser would also take numbers and lists such as "Up,Down".
+        foreach (var name in Enum.GetNames<Key>())
+            if (name != nameof(Key.None) && name.Equals(word, StringComparison.OrdinalIgnoreCase)) return Enum.Parse<Key>(name);
+        throw new FormatException($"unknown key '{Echo(word)}' (one of {string.Join(", ", Enum.GetNames<Key>().Where(n => n != nameof(Key.None)))})");
     }
 }

@@ -3,8 +3,6 @@ using Convoy.Platform.App;
 
 namespace Convoy.Desktop.Scripting;
 
-public enum ScriptAction { Press, Tap, Key, Hold }
-
 /// <summary>One line of an input script: at <see cref="At"/> seconds of real time, do the action.</summary>
 public sealed record ScriptStep(int Line, double At, ScriptAction Action, string Text)
 {

@@ -6,10 +6,11 @@ namespace Convoy.Game.Content;
 /// <summary>Settings of the build: the three web addresses and the ad settings (content/settings.json, or --settings).</summary>
 public sealed partial record BuildSettings(string RateUrl, string StoreUrl, string PrivacyPolicyUrl, AdSettings Ads)
 {
-    [GeneratedRegex(@"^ca-app-pub-\d{16}/\d{10}$")]
+    // \z, not $: a $ would also let a newline end the id; and [0-9], since \d takes every script's digits.
+    [GeneratedRegex(@"^ca-app-pub-[0-9]{16}/[0-9]{10}\z")]
     private static partial Regex AdUnitPattern();
 
-    [GeneratedRegex(@"^ca-app-pub-\d{16}~\d{10}$")]
+    [GeneratedRegex(@"^ca-app-pub-[0-9]{16}~[0-9]{10}\z")]
     private static partial Regex AppIdPattern();
 
     public static BuildSettings Load(string path)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Convoy.Platform.Files;
 
 namespace Convoy.Game.Content;
 
@@ -19,16 +20,22 @@ public sealed class JsonContent : IDisposable
     public string File { get; }
     public JsonElement Root => _document.RootElement;
 
+    private const long MaxFileBytes = 8 * 1024 * 1024;
+
     public static JsonContent Open(string path)
     {
-        if (!System.IO.File.Exists(path)) throw new ContentException(path, "(file)", "the file does not exist");
         try
         {
-            var info = new FileInfo(path);
-            if (info.Length > 8 * 1024 * 1024) throw new ContentException(path, "(file)", "the file is larger than 8 MB");
-            var bytes = System.IO.File.ReadAllBytes(path);
-            return new JsonContent(path, JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }));
+            var bytes = RegularFile.ReadAllBytes(path, MaxFileBytes);
+            // JSON files written by some Windows editors start with a byte-order mark.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+            return new JsonContent(path, JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }));
         }
+        catch (FileNotFoundException) { throw new ContentException(path, "(file)", "the file does not exist"); }
+        catch (DirectoryNotFoundException) { throw new ContentException(path, "(file)", "the file does not exist"); }
+        catch (NotRegularFileException e) { throw new ContentException(path, "(file)", e.Message); }
+        catch (FileTooLargeException) { throw new ContentException(path, "(file)", "the file is larger than 8 MB"); }
         catch (JsonException e) { throw new ContentException(path, "(file)", "not valid JSON: " + e.Message); }
         catch (IOException e) { throw new ContentException(path, "(file)", "cannot be read: " + e.Message); }
         catch (UnauthorizedAccessException e) { throw new ContentException(path, "(file)", "cannot be read: " + e.Message); }

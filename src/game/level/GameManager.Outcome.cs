@@ -3,6 +3,7 @@ using Convoy.Game.Ads;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
+using Convoy.Platform.Prefs;
 
 namespace Convoy.Game.Level;
 
@@ -22,7 +23,7 @@ public sealed partial class GameManager
         var result = RecordRun();
         setLevels();
         var prefs = Runtime.Prefs;
-        prefs.SetInt(SavedKeys.Coins, prefs.GetInt(SavedKeys.Coins) + LevelCoins);
+        prefs.AddInt(SavedKeys.Coins, LevelCoins);
         UI_Pannels[CompletePanel].SetActive(true);
         var ads = Ads_Manager.Instance;
         ads?.ShowLargeAdmobBanner();
@@ -164,7 +165,7 @@ public sealed partial class GameManager
     public void Double_reward()
     {
         var prefs = Runtime.Prefs;
-        prefs.SetInt(SavedKeys.Coins, prefs.GetInt(SavedKeys.Coins) + DoubleRewardCoins);
+        prefs.AddInt(SavedKeys.Coins, DoubleRewardCoins);
         Cards?.StopCount();
         if (totalCoins is not null) totalCoins.Text = DoubleRewardCoins.ToString(CultureInfo.InvariantCulture);
         Runtime.Audio.Play(SoundCue.Coin);

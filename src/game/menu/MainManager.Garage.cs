@@ -1,5 +1,6 @@
 using Convoy.Game.Shell;
 using Convoy.Platform.Animation;
+using Convoy.Platform.Prefs;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
@@ -104,7 +105,7 @@ public sealed partial class MainManager
 
     public void FreeCash()
     {
-        Prefs.SetInt(SavedKeys.Coins, Prefs.GetInt(SavedKeys.Coins) + 500);
+        Prefs.AddInt(SavedKeys.Coins, 500);
         totalcoins.Text = Decimal(Prefs.GetInt(SavedKeys.Coins));
     }
 }

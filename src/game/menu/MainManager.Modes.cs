@@ -1,6 +1,7 @@
 using Convoy.Game.Ads;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
+using Convoy.Platform.Prefs;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
@@ -43,7 +44,7 @@ public sealed partial class MainManager
         LevelChoice.Mode = num;
         for (var k = 0; k < LevelCatalog.ModeCount; k++) UI_Pannels[FirstLevelListPanel + k].SetActive(k == num - 1);
 
-        var newest = LevelContent[num - 1].Transform.GetChild(Prefs.GetInt(SavedKeys.Progress(num))).Object;
+        var newest = LevelContent[num - 1].Transform.GetChild(SavedProgress(num - 1)).Object;
         UiPlacement.Reparent(selectedBtn, newest.Parent!);
         UiPlacement.MoveOnto(selectedBtn, newest);
     }
@@ -91,7 +92,7 @@ public sealed partial class MainManager
 
     private void CountModeVideo(string countKey, int needed, string modeKey, SceneObject watchButton, UiButton modeButton, UiText label)
     {
-        Prefs.SetInt(countKey, Prefs.GetInt(countKey) + 1);
+        Prefs.AddInt(countKey, 1);
         if (Prefs.GetInt(countKey) >= needed)
         {
             Prefs.SetInt(modeKey, 1);
@@ -105,15 +106,40 @@ public sealed partial class MainManager
 
     private void Checklevels()
     {
-        var mode1 = Prefs.GetInt(SavedKeys.LoadedLevelMode1);
-        Log.Info("lvl " + Decimal(mode1));
+        Log.Info("lvl " + Decimal(Prefs.GetInt(SavedKeys.LoadedLevelMode1)));
+        var mode1 = SavedProgress(0, report: true);
+        var mode2 = SavedProgress(1, report: true);
+        var mode3 = SavedProgress(2, report: true);
         for (var i = 0; i <= mode1; i++) OpenLevelButton(0, i);
-        for (var i = 0; i <= Prefs.GetInt(SavedKeys.LoadedLevelMode2); i++)
+        for (var i = 0; i <= mode2; i++)
         {
             Log.Info("loadedlevel1" + Decimal(Prefs.GetInt(SavedKeys.LoadedLevelMode2)));
             OpenLevelButton(1, i);
         }
-        for (var i = 0; i <= Prefs.GetInt(SavedKeys.LoadedLevelMode3); i++) OpenLevelButton(2, i);
+        for (var i = 0; i <= mode3; i++) OpenLevelButton(2, i);
+    }
+
+    /// <summary>
+    /// The saved progress of a mode (0-based), held to the level buttons the mode has: a hand-edited or
+    /// damaged value (-5, 999999) would leave no level open or point past the last button.
+    /// </summary>
+    private int SavedProgress(int mode, bool report = false)
+    {
+        var key = SavedKeys.Progress(mode + 1);
+        var saved = Prefs.GetInt(key);
+        var last = LevelButtonCount(mode) - 1;
+        var progress = Math.Clamp(saved, 0, last);
+        if (report && progress != saved) Log.Error($"saved '{key}' is {Decimal(saved)}, outside 0 to {Decimal(last)}; read as {Decimal(progress)}");
+        return progress;
+    }
+
+    /// <summary>The level buttons of a mode: its container's children up to the first that is not one (the marker may sit after them).</summary>
+    private int LevelButtonCount(int mode)
+    {
+        var container = LevelContent[mode].Transform;
+        var n = 0;
+        while (n < container.Children.Count && container.GetChild(n).Object.GetComponent<UiButton>() is not null) n++;
+        return n;
     }
 
     private void OpenLevelButton(int mode, int child) =>

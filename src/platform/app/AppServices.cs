@@ -1,32 +1,4 @@
-using System.Diagnostics;
-
 namespace Convoy.Platform.App;
-
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
-
-/// <summary>Hands a checked web address to the system; the desktop uses xdg-open, tests record it.</summary>
-public interface IUrlLauncher
-{
-    void Launch(Uri address);
-}
-
-/// <summary>Opens addresses with xdg-open, passing the address as one argument and never through a shell.</summary>
-public sealed class SystemUrlLauncher : IUrlLauncher
-{
-    public void Launch(Uri address)
-    {
-        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(address.AbsoluteUri);
-        using var process = Process.Start(start);
-    }
-}
-
-/// <summary>Keeps the addresses it was asked to open; the headless default.</summary>
-public sealed class RecordingUrlLauncher : IUrlLauncher
-{
-    public List<Uri> Opened { get; } = new();
-    public void Launch(Uri address) => Opened.Add(address);
-}
 
 /// <summary>Services of the application as a whole: links, quitting, screen sleep, network, audio pause.</summary>
 public sealed class AppServices

@@ -1,8 +1,5 @@
 namespace Convoy.Platform.App;
 
-/// <summary>Short sounds the game asks for. CoinTick is one step of a coin count-up.</summary>
-public enum SoundCue { Click, Success, Failure, Coin, Checkpoint, CoinTick }
-
 /// <summary>
 /// What the game wants to hear; the desktop host turns it into sound, the headless host ignores it.
 /// Cues are queued for the host; the engine is a level the host follows every frame.

@@ -2,21 +2,6 @@ using System.Numerics;
 
 namespace Convoy.Platform.App;
 
-/// <summary>Keys the game reads. Hosts map their keyboard to these.</summary>
-public enum Key
-{
-    None, Escape, Enter, Space, Up, Down, Left, Right, W, A, S, D, F11, F12, Tab, R, P,
-    // Added later; appended so that the values above keep their numbers.
-    F1, C, M, B, E, F, G, H, I, J, K, L, N, O, Q, T, U, V, X, Y, Z,
-    LeftShift, RightShift, LeftControl, RightControl, Backspace,
-}
-
-/// <summary>Gamepad buttons by their place on the pad (A is the bottom face button).</summary>
-public enum PadButton
-{
-    None, DpadUp, DpadDown, DpadLeft, DpadRight, A, B, X, Y, LeftShoulder, RightShoulder, Back, Start,
-}
-
 /// <summary>
 /// One frame's input, filled by the host before the frame runs and read by components.
 /// Pointer coordinates are window pixels; <see cref="ScreenSpace"/> converts them to canvas units.

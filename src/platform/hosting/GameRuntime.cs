@@ -234,6 +234,9 @@ public sealed class GameRuntime
 
     private bool _saveFailing;
 
+    /// <summary>True from a failed save of the preferences until one succeeds again; the window shows a notice meanwhile.</summary>
+    public bool SavesFailing => _saveFailing;
+
     private void FlushPrefs()
     {
         try
@@ -250,7 +253,8 @@ public sealed class GameRuntime
         }
     }
 
-    private void Guard<T>(T target, Action<T, GameRuntime> action, GameRuntime self)
+    /// <summary>Runs one callback of the game; a fault is logged and counted and the frame goes on (unless <see cref="RethrowComponentFaults"/>).</summary>
+    internal void Guard<T>(T target, Action<T, GameRuntime> action, GameRuntime self)
     {
         try { action(target, self); }
         catch (Exception e) when (_faults.Absorb(target!, e)) { }

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public bool Autoplay { get; init; }
     public int Seed { get; init; } = 1;
     public int WindowWidth { get; init; } = 1280;
+    /// <summary>True when the size came from --window; only the default size is shrunk to fit a small screen.</summary>
+    public bool WindowSizeGiven { get; init; }
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
     /// <summary>An input script to play (--script); the desktop reads and plays it.</summary>

@@ -152,7 +152,8 @@ public sealed class UiButton : UiElement
         if (!Interactable || !Visible) return false;
         Runtime.Ui.Focused = this;
         if (PlaysClick) Runtime.Audio.Play(SoundCue.Click);
-        _onClick?.Invoke();
+        // A button's handler is game code like any callback: a fault in it is logged and the game goes on.
+        Runtime.Guard(this, static (button, _) => button._onClick?.Invoke(), Runtime);
         return true;
     }
 

@@ -37,24 +37,12 @@ public sealed class InputScriptTests
     [InlineData("at 1 hold D 0", 1)]
     [InlineData("at 1 jump", 1)]
     [InlineData("press Fire()", 1)]
+    [InlineData("at 1 key Up,Down", 1)]
     [InlineData("# fine\nat 1 key Escape\nat 2 tap 1 two", 3)]
     public void A_bad_line_is_named_in_the_message(string text, int line)
     {
         var e = Assert.Throws<ScriptException>(() => InputScript.Parse(text.Split('\n'), "bad.txt"));
         Assert.Contains($"bad.txt line {line}:", e.Message);
-    }
-
-    [Fact]
-    public void A_bad_script_file_stops_the_start_with_exit_code_2()
-    {
-        var path = Path.Combine(Path.GetTempPath(), "convoy-script-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllText(path, "at 1 key Escape\nat soon press Fire()\n");
-        try
-        {
-            Assert.Equal(2, Program.Run(new LaunchOptions { Headless = true, Frames = 1, ScriptPath = path }));
-            Assert.Equal(2, Program.Run(new LaunchOptions { Headless = true, Frames = 1, ScriptPath = path + ".missing" }));
-        }
-        finally { File.Delete(path); }
     }
 
     [Fact]

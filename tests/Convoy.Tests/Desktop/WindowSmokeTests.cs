@@ -31,7 +31,7 @@ public sealed class WindowSmokeTests
 
     private static (int Exit, string Output) RunConvoy(string folder, params string[] args)
     {
-        var (exit, output, error) = ConvoyProcess.Run(folder, args, window: true);
+        var (exit, output, error) = ConvoyProcess.Run(folder, args, ConvoyProcess.Window);
         return (exit, output + error);
     }
 

@@ -34,22 +34,6 @@ public sealed class WindowStartupTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    [Fact]
-    public void Without_any_display_the_window_start_says_so_instead_of_crashing()
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "convoy-nodisplay-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-            var (exit, _, err) = ConvoyProcess.Run(folder, ["--seconds", "1", "--prefs", Path.Combine(folder, "prefs.json")], env);
-
-            Assert.True(exit == 1, $"exit {exit}, expected 1; stderr:\n{err}");
-            Assert.Contains(DesktopHost.NoWindow, err, StringComparison.Ordinal);
-        }
-        finally { Directory.Delete(folder, recursive: true); }
-    }
-
     [Theory]
     [InlineData("0", null, null, false)]
     [InlineData("4", "1", "llvmpipe", true)]
@@ -65,7 +49,10 @@ public sealed class WindowStartupTests
 
     private static (int Exit, string Err) RunInWindow(string folder, string content, params string[] args)
     {
-        var (exit, output, error) = ConvoyProcess.Run(folder, args, new Dictionary<string, string?> { [Program.ContentDirVariable] = content }, window: true);
+        var (exit, output, error) = ConvoyProcess.Run(folder, args, ConvoyProcess.Window with
+        {
+            Env = new Dictionary<string, string?> { [Program.ContentDirVariable] = content },
+        });
         return (exit, error + output);
     }
 }

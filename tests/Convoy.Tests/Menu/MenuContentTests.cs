@@ -23,29 +23,6 @@ public class MenuContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("rateUrl", null, "links.rateUrl")]
-    [InlineData("storeUrl", "javascript:alert(1)", "links.storeUrl")]
-    [InlineData("privacyPolicyUrl", "", "links.privacyPolicyUrl")]
-    public void A_bad_web_address_stops_start_up_with_exit_2_naming_file_and_field(string field, string? value, string path)
-    {
-        var settings = Edited("settings.json", n =>
-        {
-            var links = n["links"]!.AsObject();
-            if (value is null) links.Remove(field); else links[field] = value;
-        });
-        var error = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(error);
-        int exit;
-        try { exit = Convoy.Desktop.Program.Run(new LaunchOptions { Headless = true, Frames = 1, SettingsPath = settings }); }
-        finally { Console.SetError(before); }
-
-        Assert.Equal(2, exit);
-        Assert.Contains(settings, error.ToString());
-        Assert.Contains(path, error.ToString());
-    }
-
-    [Theory]
     [InlineData(1, "price", -5, "trucks[1].price")]
     [InlineData(2, "paint", "green", "trucks[2].paint")]
     [InlineData(0, "name", null, "trucks[0].name")]

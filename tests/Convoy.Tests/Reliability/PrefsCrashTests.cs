@@ -48,7 +48,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
     {
         long last = 0;
         var ready = new ManualResetEventSlim();
-        using var child = ConvoyProcess.Start(Path.GetDirectoryName(file)!, [file], program: ConvoyProcess.CrashChild);
+        using var child = ConvoyProcess.Start(Path.GetDirectoryName(file)!, [file], new ConvoyProcess.How { Program = ConvoyProcess.CrashChild });
         child.OutputDataReceived += (_, e) =>
         {
             if (e.Data is null) return;

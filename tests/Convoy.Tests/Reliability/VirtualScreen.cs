@@ -10,6 +10,9 @@ namespace Convoy.Tests.Reliability;
 /// </summary>
 internal static class VirtualScreen
 {
+    /// <summary>The size of its screen.</summary>
+    public const string Size = "1920x1080";
+
     private static readonly Lazy<string> Display = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The DISPLAY value of the shared server, for example ":7".</summary>
@@ -24,7 +27,7 @@ internal static class VirtualScreen
             UseShellExecute = false,
         };
         // -displayfd 1: the server picks a free display itself and writes its number on standard output.
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", Size + "x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         Process server;
         try { server = Process.Start(start)!; }
         catch (Win32Exception e)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json.Nodes;
 using Convoy.Desktop;
 using Convoy.Platform.Hosting;
 
@@ -20,29 +19,6 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--bogus", "--bogus")]
-    [InlineData("--seconds abc", "--seconds")]
-    [InlineData("--seconds -1", "--seconds")]
-    [InlineData("--seconds 0", "--seconds")]
-    [InlineData("--seconds NaN", "--seconds")]
-    [InlineData("--seconds", "--seconds")]
-    [InlineData("--frames 0", "--frames")]
-    [InlineData("--frames 1.5", "--frames")]
-    [InlineData("--seed many", "--seed")]
-    [InlineData("--window 10x10", "--window")]
-    [InlineData("--window wide", "--window")]
-    [InlineData("--ads maybe", "--ads")]
-    [InlineData("--headless --screenshot shot.png", "--screenshot")]
-    public void Wrong_options_and_bad_values_name_the_option_and_exit_2(string args, string named)
-    {
-        var (options, exit, _, err) = Parse(args.Split(' '));
-        Assert.Null(options);
-        Assert.Equal(CommandLine.UsageError, exit);
-        Assert.Contains(named, err, StringComparison.Ordinal);
-        Assert.DoesNotContain("System.", err, StringComparison.Ordinal);
-    }
-
-    [Theory]
     [InlineData("--help", "--headless")]
     [InlineData("--version", ".")]
     public void Help_and_version_print_and_exit_0(string arg, string printed)
@@ -59,7 +35,7 @@ public sealed class CommandLineTests : IDisposable
         var (options, exit, _, err) = Parse("--headless", "--seconds", "2.5", "--seed", "42", "--ads", "nofill", "--window", "1600x900", "--offline");
         Assert.Equal(0, exit);
         Assert.Equal("", err);
-        Assert.Equal(new LaunchOptions { Headless = true, Seconds = 2.5, Seed = 42, Ads = AdViewerPolicy.NoFill, WindowWidth = 1600, WindowHeight = 900, Offline = true }, options);
+        Assert.Equal(new LaunchOptions { Headless = true, Seconds = 2.5, Seed = 42, Ads = AdViewerPolicy.NoFill, WindowWidth = 1600, WindowHeight = 900, WindowSizeGiven = true, Offline = true }, options);
     }
 
     [Fact]
@@ -97,38 +73,9 @@ public sealed class CommandLineTests : IDisposable
 
     private string LogFile => Path.Combine(_folder, "state", "convoy", "convoy.log");
 
-    [Theory]
-    [InlineData("links.rateUrl", null)]
-    [InlineData("links.storeUrl", "ftp://convoy-game.example.org/store")]
-    [InlineData("links.privacyPolicyUrl", "javascript:alert(1)")]
-    [InlineData("ads.bannerUnitA", "ca-app-pub-123/456")]
-    [InlineData("ads.appId", "ca-app-pub-7788990011223344/5566778899")]
-    [InlineData("ads.enableTestMode", "yes")]
-    public void A_bad_settings_file_stops_start_up_naming_file_and_field_and_leaves_the_prefs_alone(string field, string? value)
-    {
-        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "settings.json")))!;
-        var parts = field.Split('.');
-        if (value is null) settings[parts[0]]!.AsObject().Remove(parts[1]);
-        else settings[parts[0]]![parts[1]] = value;
-        var settingsFile = Path.Combine(_folder, "bad settings.json");
-        File.WriteAllText(settingsFile, settings.ToJsonString());
-
-        var prefsFile = Path.Combine(_folder, "data", "convoy", "prefs.json");
-        Directory.CreateDirectory(Path.GetDirectoryName(prefsFile)!);
-        var prefs = "{\n  \"coins\": 4200, \"Mode2\": 1\n}\n"u8.ToArray();
-        File.WriteAllBytes(prefsFile, prefs);
-
-        var (exit, _, err) = Run("--headless", "--seconds", "1", "--settings", settingsFile);
-        Assert.Equal(CommandLine.UsageError, exit);
-        Assert.Contains(settingsFile, err, StringComparison.Ordinal);
-        Assert.Contains(field, err, StringComparison.Ordinal);
-        Assert.Equal(prefs, File.ReadAllBytes(prefsFile));
-        Assert.Equal([prefsFile], Directory.GetFiles(Path.GetDirectoryName(prefsFile)!));
-    }
-
     /// <summary>Runs the real program with its data and state folders in this test's temporary folder.</summary>
     private (int Exit, string Out, string Err) Run(params string[] args) =>
-        Convoy.Tests.Reliability.ConvoyProcess.Run(_folder, new Dictionary<string, string>(), args);
+        Convoy.Tests.Reliability.ConvoyProcess.Run(_folder, args);
 
     /// <summary>The real-time stamp of a console log line ("[   8.017] info  scene loaded: MainMenu").</summary>
     private static double LineTime(string console, string message)

@@ -1,0 +1,62 @@
+using System.Runtime.InteropServices;
+
+namespace Convoy.Desktop;
+
+/// <summary>
+/// Keeps the window's C heap from creeping up over a long session. A scene load makes the software
+/// GL driver compile shaders: tens of megabytes of short-lived native allocations on the window's
+/// thread, among long-lived ones. glibc served the large ones from its main heap (its threshold for
+/// mapping blocks of their own rises after the first large free), and the pages they left free
+/// stayed counted against the process, a little more after every level: a long campaign grew by
+/// megabytes a minute while the memory in use stayed flat. Large blocks now always get mappings of
+/// their own, which go back to the system when freed, and a moment after each load the heap's free
+/// pages are given back too.
+/// </summary>
+internal sealed class NativeHeap
+{
+    /// <summary>Frames after a load before trimming: the new scene's first frames compile what it draws.</summary>
+    public const int FramesAfterLoad = 90;
+
+    private int _countdown = -1;
+    private bool _unavailable = !OperatingSystem.IsLinux();
+
+    /// <summary>Blocks from this size up get mappings of their own (glibc's starting threshold, held there).</summary>
+    private const int MappedBlockBytes = 128 * 1024;
+
+    private const int MallocTrimThreshold = -1, MallocMmapThreshold = -3;
+
+    /// <summary>Call once, before the window is opened.</summary>
+    public static void HoldLargeBlocksApart()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallOpt(MallocMmapThreshold, MappedBlockBytes);
+            MallOpt(MallocTrimThreshold, MappedBlockBytes);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    /// <summary>Trims <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
+    public void SceneLoaded() => _countdown = FramesAfterLoad;
+
+    /// <summary>Call once a frame, after drawing.</summary>
+    public void EndFrame()
+    {
+        if (_countdown < 0 || --_countdown > 0) return;
+        _countdown = -1;
+        if (_unavailable) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc (musl has no trim, and does not hold freed pages the same way).
+            _unavailable = true;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int parameter, int value);
+
+    [DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+}

@@ -1,0 +1,3 @@
+namespace Convoy.Desktop.Scripting;
+
+public enum ScriptAction { Press, Tap, Key, Hold }

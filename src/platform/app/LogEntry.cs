@@ -1,0 +1,3 @@
+namespace Convoy.Platform.App;
+
+public readonly record struct LogEntry(LogLevel Level, string Message, double RealTime, long Frame);

@@ -1,0 +1,3 @@
+namespace Convoy.Platform.App;
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
