@@ -101,16 +101,25 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panels/Garage/Buy".</summary>
     public SceneObject? FindChild(string path)
     {
+        // Walked over the path's text in place: components look children up in play, and that allocates nothing.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var child in current.Transform.Children)
-                if (child.Object.IsAlive && child.Object.Name == part) { next = child.Object; break; }
+            var children = current.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i].Object;
+                if (child.IsAlive && part.SequenceEqual(child.Name.AsSpan())) { next = child; break; }
+            }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search for a descendant (or this object) with the given name.</summary>
