@@ -27,6 +27,8 @@ internal struct DrawCommand
     public float Fill;
     public TextEntry? Text;
     public Vector2 Position;
+    /// <summary>A mesh the game generated, drawn instead of the unit mesh <see cref="Mesh"/>.</summary>
+    public Convoy.Platform.Render.GeneratedMesh? Generated;
 }
 
 /// <summary>What the 3D pass needs beyond its meshes: camera matrices, light and fog.</summary>
@@ -41,6 +43,7 @@ internal struct FrameEnvironment
     public Vector3 FogColor;
     public float FogStart;
     public float FogEnd;
+    public float Exposure;
 }
 
 /// <summary>

@@ -79,7 +79,7 @@ internal sealed unsafe class DrawListPlayer
         ref var material = ref _gpu.Material;
         material.Maps[0].Color = c.ColorA;
         material.Maps[0].Texture = _gpu.Texture(c.Texture);
-        Raylib.DrawMesh(_gpu.Mesh(c.Mesh), material, c.Transform);
+        Raylib.DrawMesh(c.Generated is { } generated ? _gpu.Mesh(generated) : _gpu.Mesh(c.Mesh), material, c.Transform);
     }
 
     private void End3D()

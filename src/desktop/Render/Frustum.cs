@@ -34,7 +34,20 @@ internal readonly struct Frustum
         var ay = new Vector3(world.M21, world.M22, world.M23).Length();
         var az = new Vector3(world.M31, world.M32, world.M33).Length();
         var radius = 0.5f * MathF.Sqrt(ax * ax + ay * ay + az * az);
+        return MayContain(centre, radius);
+    }
 
+    /// <summary>A generated mesh: its bounding sphere under <paramref name="world"/>.</summary>
+    public bool MayContain(in Matrix4x4 world, GeneratedMesh mesh)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCentre, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        return MayContain(centre, mesh.BoundsRadius * scale);
+    }
+
+    private bool MayContain(Vector3 centre, float radius)
+    {
         var toCentre = centre - _eye;
         var along = Vector3.Dot(toCentre, _forward);
         if (along < -radius || along - radius > _far) return false;

@@ -5,7 +5,8 @@ namespace Convoy.Desktop.Render;
 
 /// <summary>
 /// The one lighting shader: a directional light with a sky-tinted ambient, texture as a detail map
-/// (texture x colour x 2), unlit materials, and distance fog towards the horizon colour.
+/// (texture x colour x vertex colour x 2), unlit materials, a tone-mapping shoulder, and distance fog
+/// towards the horizon colour.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -14,6 +15,7 @@ internal sealed unsafe class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -21,8 +23,10 @@ internal sealed unsafe class LitShader
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
+            fragColor = vertexColor;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -35,6 +39,7 @@ internal sealed unsafe class LitShader
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
@@ -44,24 +49,34 @@ internal sealed unsafe class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform float exposure;
         out vec4 finalColor;
+        // Linear up to the knee, then a soft shoulder that never quite reaches white: bright sand
+        // and snow keep their shading instead of clipping.
+        vec3 toneMap(vec3 c)
+        {
+            const float knee = 0.62;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 albedo = clamp(texel.rgb * colDiffuse.rgb * 2.0, 0.0, 1.0);
+            vec3 albedo = clamp(texel.rgb * colDiffuse.rgb * fragColor.rgb * 2.0, 0.0, 1.0);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // Faces turned to the sky get a little more of the ambient than those facing the ground.
             vec3 ambient = ambientColor * (0.8 + 0.3 * n.y);
             vec3 lit = albedo * (ambient + lightColor * diffuse);
-            vec3 color = mix(lit, albedo, unlit);
+            vec3 color = mix(toneMap(lit * exposure), albedo, unlit);
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(color, texel.a * colDiffuse.a);
+            finalColor = vec4(color, texel.a * colDiffuse.a * fragColor.a);
         }
         """;
 
+    private readonly int _exposure;
     private readonly int _uvTransform, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit;
 
     public LitShader()
@@ -75,6 +90,7 @@ internal sealed unsafe class LitShader
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _exposure = Raylib.GetShaderLocation(Shader, "exposure");
         // Raylib fills these by their default names, but say so rather than rely on it silently.
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
@@ -92,6 +108,8 @@ internal sealed unsafe class LitShader
         Set3(_ambient, env.Ambient);
         Set3(_viewPosition, env.ViewPosition);
         Set3(_fogColor, env.FogColor);
+        var exposure = env.Exposure > 0 ? env.Exposure : 1f;
+        Raylib.SetShaderValue(Shader, _exposure, &exposure, ShaderUniformDataType.Float);
         var range = new Vector2(env.FogStart, env.FogEnd);
         Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
     }

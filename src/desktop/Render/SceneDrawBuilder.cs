@@ -9,6 +9,9 @@ namespace Convoy.Desktop.Render;
 /// <summary>Turns the render model (sky, camera, light, fog and every shown primitive) into draw commands.</summary>
 internal sealed class SceneDrawBuilder
 {
+    /// <summary>The mesh number generated meshes sort under, after every unit mesh.</summary>
+    private const byte GeneratedMeshSlot = 255;
+
     private readonly List<CameraView> _cameraScratch = new();
     private CameraView? _camera;
     private Scene? _cameraScene;
@@ -44,6 +47,7 @@ internal sealed class SceneDrawBuilder
         e.FogColor = ToVector(env.FogColor);
         e.FogStart = env.FogStart;
         e.FogEnd = env.FogEnd;
+        e.Exposure = env.Exposure;
 
         var frustum = new Frustum(position, camera.Forward(), camera.Up, camera.FieldOfView, aspect, camera.Far);
         list.Add(DrawKind.Begin3D);
@@ -66,13 +70,15 @@ internal sealed class SceneDrawBuilder
             var obj = r.Object;
             if (!obj.ActiveInHierarchy) continue;
             var world = obj.Transform.WorldMatrix;
-            if (!frustum.MayContain(world))
+            var generated = r.Mesh;
+            if (generated is not null ? !frustum.MayContain(world, generated) : !frustum.MayContain(world))
             {
                 if (opaque) Culled++;
                 continue;
             }
             ref var c = ref list.Add(DrawKind.Mesh);
-            c.Mesh = (byte)r.Shape;
+            c.Mesh = generated is null ? (byte)r.Shape : GeneratedMeshSlot;
+            c.Generated = generated;
             c.Texture = (byte)material.Texture;
             c.Unlit = material.Unlit;
             c.ColorA = ToColor(material.Color);

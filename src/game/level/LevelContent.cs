@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.World;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -69,31 +70,33 @@ public sealed class LevelContent : Component
         env.FogStart = palette.FogEnd * 0.25f;
     }
 
+    /// <summary>The level's world, made when its root is first shown.</summary>
+    public LevelWorld? World { get; private set; }
+
     private void BuildGround(LevelPalette palette)
     {
-        var route = Level.Route;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var p in route) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
-        var centre = (min + max) / 2;
-        var size = max - min + new Vector2(400, 400);
-        Add(Object, "Ground", PrimitiveShape.Plane, new Vector3(centre.X, 0, centre.Y), new Vector3(size.X, 1, size.Y), palette.Ground);
-
+        World = LevelWorld.Build(new WorldPlan(Level.Route, Mode.Theme, Level.Number, Mode.Number * 97 + Level.Number, FlatSpots()));
+        GroundFollower.Use(World.Ground, Object);
+        var ground = Object.CreateChild("Ground");
+        foreach (var mesh in World.GroundMeshes()) AddMesh(ground, mesh.Name, mesh, palette.Terrain);
         var road = Object.CreateChild("Road");
-        for (var i = 1; i < route.Count; i++)
+        var meshes = World.RoadMeshes();
+        foreach (var mesh in meshes.Shoulders) AddMesh(road, mesh.Name, mesh, palette.Verge);
+        foreach (var mesh in meshes.Surface) AddMesh(road, mesh.Name, mesh, LevelPalette.RoadSurfaceOf(World.Surface));
+        foreach (var mesh in meshes.Paint) AddMesh(road, mesh.Name, mesh, LevelPalette.RoadPaint);
+    }
+
+    /// <summary>Where the ground must stay level: under every prop, the start and the camp round the goal.</summary>
+    private List<(Vector2 Centre, float Radius)> FlatSpots()
+    {
+        var spots = new List<(Vector2, float)>
         {
-            var a = route[i - 1];
-            var b = route[i];
-            var d = b - a;
-            var length = d.Length();
-            if (length < 0.01f) continue;
-            var mid = (a + b) / 2;
-            var yaw = MathF.Atan2(d.X, d.Y) * 180f / MathF.PI;
-            Add(road, "Shoulder" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.008f, mid.Y), new Vector3(RoadWidth + 2.4f, 0.016f, length + 2f), palette.Shoulder, Yaw(yaw));
-            var surface = Add(road, "Segment" + i, PrimitiveShape.Box, new Vector3(mid.X, 0.02f, mid.Y), new Vector3(RoadWidth, 0.02f, length + 0.5f), palette.Road, Yaw(yaw));
-            _ = surface;
-            Add(road, "Joint" + i, PrimitiveShape.Cylinder, new Vector3(b.X, 0.018f, b.Y), new Vector3(RoadWidth, 0.02f, RoadWidth), palette.Road);
-        }
+            (new Vector2(Level.Start.X, Level.Start.Z), 20f),
+            (new Vector2(Level.Goal.Pose.X, Level.Goal.Pose.Z), 50f),
+        };
+        foreach (var list in new[] { Level.Obstacles, Level.Hazards, Level.Scenery })
+            foreach (var p in list) spots.Add((new Vector2(p.Pose.X, p.Pose.Z), MathF.Max(p.Width, p.Length) / 2 + 4f));
+        return spots;
     }
 
     private void BuildCheckpoints(Dictionary<string, SceneObject> named)

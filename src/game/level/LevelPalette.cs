@@ -24,6 +24,8 @@ internal sealed class LevelPalette
         Foliage = new Material("foliage-" + theme, desert ? Color4.FromHex("#6E8A3C") : snow ? Color4.FromHex("#3E5E48") : Color4.FromHex("#3F6B2E"));
         FoliageTop = new Material("foliage-top-" + theme, snow ? Color4.FromHex("#F4F7FA") : Color4.FromHex("#4F7F36"));
         Rock = new Material("rock-" + theme, desert ? Color4.FromHex("#A7835A") : snow ? Color4.FromHex("#8A8F96") : Color4.FromHex("#7C7A74"), ProceduralTexture.Metal, 1f);
+        Terrain = new Material("terrain-" + theme, Color4.White, desert ? ProceduralTexture.Sand : snow ? ProceduralTexture.Snow : ProceduralTexture.Grass, 1f);
+        Verge = new Material("verge-" + theme, desert ? Color4.FromHex("#C8A978") : snow ? Color4.FromHex("#CBD5DE") : Color4.FromHex("#8A7A5C"), ProceduralTexture.Dirt, 0.5f);
         Sky = desert ? ("#7FB2DE", "#F1DDB5") : snow ? ("#8FA9C2", "#E4EBF1") : ("#5E93C9", "#C8DCEB");
         FogEnd = snow ? 230f : 320f;
     }
@@ -38,6 +40,10 @@ internal sealed class LevelPalette
     public Material Foliage { get; }
     public Material FoliageTop { get; }
     public Material Rock { get; }
+    /// <summary>The generated ground: its shades are in the vertex colours, the texture adds the grain.</summary>
+    public Material Terrain { get; }
+    /// <summary>The shoulders beside the road.</summary>
+    public Material Verge { get; }
     public (string Top, string Horizon) Sky { get; }
     public float FogEnd { get; }
 
@@ -64,6 +70,17 @@ internal sealed class LevelPalette
     public static readonly Material BarrelBlue = new("barrel", Color4.FromHex("#3D5A78"), ProceduralTexture.BarrelStripes, 1f);
     public static readonly Material Stretcher = new("stretcher", Color4.FromHex("#D9D4C3"), ProceduralTexture.Canvas, 1f);
     public static readonly Material Bandage = new("bandage", Color4.FromHex("#F4F1EA"));
+
+    public static readonly Material RoadPaint = new("road-paint", Color4.FromHex("#ECE8DC"));
+    private static readonly Dictionary<Convoy.Game.World.RoadSurface, Material> Surfaces = new()
+    {
+        [Convoy.Game.World.RoadSurface.Asphalt] = new("asphalt", Color4.FromHex("#5F5C58"), ProceduralTexture.Asphalt, 1f),
+        [Convoy.Game.World.RoadSurface.PackedEarth] = new("packed-earth", Color4.FromHex("#8C7456"), ProceduralTexture.Dirt, 1f),
+        [Convoy.Game.World.RoadSurface.SandTrack] = new("sand-track", Color4.FromHex("#C3A274"), ProceduralTexture.Dirt, 1f),
+        [Convoy.Game.World.RoadSurface.PackedSnow] = new("packed-snow", Color4.FromHex("#C4CCD4"), ProceduralTexture.Snow, 1f),
+    };
+
+    public static Material RoadSurfaceOf(Convoy.Game.World.RoadSurface surface) => Surfaces[surface];
 
     public static LevelPalette For(string theme)
     {

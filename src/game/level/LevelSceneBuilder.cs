@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Game.Shell;
+using Convoy.Game.World;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -98,6 +99,11 @@ internal static class LevelSceneBuilder
         var list = new List<Transform>();
         foreach (var w in wheels.Transform.Children) list.Add(w);
         controller.SetWheels(list, 2);
+
+        var follower = truck.AddComponent<GroundFollower>();
+        follower.Model = model.Transform;
+        follower.HalfLength = length / 2 - 0.8f;
+        follower.HalfWidth = width / 2 - 0.2f;
 
         var anchor = model.FindDescendant("CargoAnchor")!;
         TruckCargo.Build(truck, anchor, length - 2.6f, width);

@@ -6,6 +6,8 @@ namespace Convoy.Platform.Render;
 public enum ProceduralTexture
 {
     None, Grass, Sand, Snow, Road, Canvas, CrateWood, BarrelStripes, Camouflage, Water, Flag, Conveyor, Metal, Dirt,
+    /// <summary>Road surface without painted lines, for roads that carry their own markings.</summary>
+    Asphalt,
 }
 
 /// <summary>
