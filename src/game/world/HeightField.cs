@@ -10,8 +10,11 @@ namespace Convoy.Game.World;
 /// </summary>
 public sealed class HeightField
 {
-    /// <summary>Beyond the road's centre line, metres of level ground (the road, its verges, the scenery beside it).</summary>
-    public const float FlatReach = 30f;
+    /// <summary>
+    /// Metres from the road's centre line whose grid vertices stay level; with the grid's cells,
+    /// the ground is level for certain within <c>FlatReach - Cell * 1.5</c> (the road, its verges and what stands beside it).
+    /// </summary>
+    public const float FlatReach = 44f;
     /// <summary>Metres over which the ground rises from level to its full relief.</summary>
     public const float RiseReach = 60f;
 

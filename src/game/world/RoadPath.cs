@@ -14,6 +14,8 @@ public sealed class RoadPath
     /// <summary>How far an arc may pass inside the route's corner point, metres.</summary>
     public const float MaxCornerCut = 2.5f;
     public const float LongestRadius = 60f;
+    /// <summary>No bend is tighter than this, metres: a sharp corner is cut a little more instead, so the inner edge never folds.</summary>
+    public const float ShortestRadius = 9f;
 
     private readonly List<RoadPiece> _pieces = new();
     private readonly List<float> _starts = new();
@@ -42,7 +44,7 @@ public sealed class RoadPath
     public IReadOnlyList<RoadPiece> Pieces => _pieces;
     public float Length { get; private set; }
 
-    /// <summary>The centre line as a polyline fine enough for distance tests (a few millimetres off the arcs).</summary>
+    /// <summary>The centre line as a polyline fine enough for distance tests (at most 5 cm off the arcs).</summary>
     public IReadOnlyList<Vector2> Polyline => _polyline;
 
     private void Build(List<Vector2> points)
@@ -58,7 +60,7 @@ public sealed class RoadPath
             var angle = Wrap(Heading(dout) - Heading(din));
             if (MathF.Abs(angle) < 0.002f) continue;
             var half = MathF.Abs(angle) / 2;
-            var r = MathF.Min(LongestRadius, MaxCornerCut / (1 / MathF.Cos(half) - 1));
+            var r = Math.Clamp(MaxCornerCut / (1 / MathF.Cos(half) - 1), ShortestRadius, LongestRadius);
             var t = r * MathF.Tan(half);
             var room = 0.5f * MathF.Min(din.Length(), dout.Length());
             if (t > room) { t = room; r = t / MathF.Tan(half); }
@@ -95,7 +97,7 @@ public sealed class RoadPath
         _polyline.Add(_pieces[0].Start);
         foreach (var piece in _pieces)
         {
-            var steps = Steps(piece, 0.4f);
+            var steps = Steps(piece, 0.05f);
             for (var k = 1; k <= steps; k++) _polyline.Add(piece.PointAt(piece.Length * k / steps));
         }
     }
