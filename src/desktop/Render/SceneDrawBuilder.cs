@@ -25,12 +25,8 @@ internal sealed class SceneDrawBuilder
     {
         var scene = runtime.Scenes.Active;
         var env = scene.Environment;
-        ref var sky = ref list.Add(DrawKind.Sky);
-        sky.Rect = new Rectangle(0, 0, width, height);
-        sky.ColorA = ToColor(env.SkyTop);
-        sky.ColorB = ToColor(env.SkyHorizon);
-
         var camera = FindCamera(runtime, scene);
+        AddSky(list, env, camera, width, height);
         Drawn = Culled = 0;
         if (camera is null) return;
 
@@ -57,6 +53,30 @@ internal sealed class SceneDrawBuilder
         // See-through surfaces go last so what is behind them is already drawn.
         AddRenderers(runtime, list, in frustum, opaque: false);
         list.Add(DrawKind.End3D);
+    }
+
+    /// <summary>
+    /// The sky's gradient ends at the horizon line of the camera, and below it the sky is the
+    /// horizon colour, which is the fog's: far ground fades into the sky without a seam.
+    /// </summary>
+    private static void AddSky(DrawList list, SceneEnvironment env, CameraView? camera, int width, int height)
+    {
+        var horizon = (float)height;
+        if (camera is not null)
+        {
+            var forward = Vector3.Normalize(camera.Forward());
+            var pitch = MathF.Asin(Math.Clamp(forward.Y, -1, 1));
+            var ndc = MathF.Tan(-pitch) / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            horizon = Math.Clamp((1 - ndc) / 2 * height, 1, height);
+        }
+        ref var sky = ref list.Add(DrawKind.Sky);
+        sky.Rect = new Rectangle(0, 0, width, horizon);
+        sky.ColorA = ToColor(env.SkyTop);
+        sky.ColorB = ToColor(env.SkyHorizon);
+        if (horizon >= height) return;
+        ref var below = ref list.Add(DrawKind.Sky);
+        below.Rect = new Rectangle(0, horizon, width, height - horizon + 1);
+        below.ColorA = below.ColorB = ToColor(env.SkyHorizon);
     }
 
     private void AddRenderers(GameRuntime runtime, DrawList list, in Frustum frustum, bool opaque)

@@ -67,7 +67,11 @@ public sealed class LevelContent : Component
         env.SkyHorizon = Color4.FromHex(palette.Sky.Horizon);
         env.FogColor = env.SkyHorizon;
         env.FogEnd = palette.FogEnd;
-        env.FogStart = palette.FogEnd * 0.25f;
+        env.FogStart = palette.FogStart;
+        env.LightDirection = palette.SunDirection;
+        env.LightColor = palette.SunColor;
+        env.Ambient = palette.Ambient;
+        env.Exposure = palette.Exposure;
     }
 
     /// <summary>The level's world, made when its root is first shown.</summary>
@@ -84,6 +88,12 @@ public sealed class LevelContent : Component
         foreach (var mesh in meshes.Shoulders) AddMesh(road, mesh.Name, mesh, palette.Verge);
         foreach (var mesh in meshes.Surface) AddMesh(road, mesh.Name, mesh, LevelPalette.RoadSurfaceOf(World.Surface));
         foreach (var mesh in meshes.Paint) AddMesh(road, mesh.Name, mesh, LevelPalette.RoadPaint);
+
+        var scenery = ScenerySet.Build(World, World.Plan.FlatSpots);
+        var set = Object.CreateChild("ThemeScenery");
+        foreach (var mesh in scenery.Solid) AddMesh(set, mesh.Name, mesh, LevelPalette.Scenery);
+        foreach (var mesh in scenery.Water) AddMesh(set, mesh.Name, mesh, palette.Water);
+        foreach (var mesh in scenery.Shadows) AddMesh(set, mesh.Name, mesh, LevelPalette.ContactShadow).GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
     }
 
     /// <summary>Where the ground must stay level: under every prop, the start and the camp round the goal.</summary>
@@ -113,11 +123,26 @@ public sealed class LevelContent : Component
             volume.Size = new Vector3(RoadWidth, 3f, 4f);
             volume.Center = new Vector3(0, 1.5f, 0);
             Add(obj, "Marker", PrimitiveShape.Box, new Vector3(0, 0.04f, 0), new Vector3(RoadWidth, 0.03f, 4f), LevelPalette.CheckMarker);
+            foreach (var side in new[] { -1f, 1f })
+                for (var row = 0; row < 2; row++)
+                    Add(obj, "Sandbags", PrimitiveShape.Capsule, new Vector3(side * 8.7f, 0.25f + row * 0.4f, -3.5f), new Vector3(0.9f, 0.45f, 3.2f - row * 0.4f), LevelPalette.Sandbag);
+            var beam = Beam(obj, LevelPalette.CheckBeam);
             var script = obj.AddComponent<utlityScript>();
+            var beacon = obj.AddComponent<CheckpointBeacon>();
+            beacon.Checkpoint = script;
+            beacon.Beam = beam;
             script.Hide_GameObj = Resolve(cp.Hide, named);
             script.Show_GameObj = Resolve(cp.Show, named);
             _checkpoints.Add(script);
         }
+    }
+
+    /// <summary>A column of light over the spot, seen from far off; the objective arrow points at the same spot.</summary>
+    private static SceneObject Beam(SceneObject parent, Material material)
+    {
+        var beam = Add(parent, "Beam", PrimitiveShape.Cylinder, new Vector3(0, 30f, 0), new Vector3(2.4f, 60f, 2.4f), material);
+        beam.GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
+        return beam;
     }
 
     private static SceneObject[] Resolve(IReadOnlyList<string> names, Dictionary<string, SceneObject> named)
@@ -143,6 +168,18 @@ public sealed class LevelContent : Component
             Add(obj, "Post" + (x < 0 ? "L" : "R"), PrimitiveShape.Cylinder, new Vector3(x, 2.5f, 0), new Vector3(0.3f, 5f, 0.3f), LevelPalette.Steel);
         }
         Add(obj, "Banner", PrimitiveShape.Box, new Vector3(0, 4.6f, 0), new Vector3(g.Width, 0.9f, 0.12f), LevelPalette.GoalMarker);
+        Beam(obj, LevelPalette.GoalBeam);
+        // The landing ring of the camp, on the open ground past the goal.
+        var ring = obj.CreateChild("LandingRing");
+        ring.Transform.LocalPosition = new Vector3(2f, 0, 30f);
+        for (var i = 0; i < 20; i++)
+        {
+            var a = i * MathF.Tau / 20;
+            Add(ring, "Mark", PrimitiveShape.Box, new Vector3(MathF.Cos(a) * 5f, 0.08f, MathF.Sin(a) * 5f), new Vector3(0.45f, 0.06f, 1.3f), LevelPalette.White, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a));
+        }
+        Add(ring, "H-Left", PrimitiveShape.Box, new Vector3(-1.1f, 0.08f, 0), new Vector3(0.45f, 0.06f, 3f), LevelPalette.White);
+        Add(ring, "H-Right", PrimitiveShape.Box, new Vector3(1.1f, 0.08f, 0), new Vector3(0.45f, 0.06f, 3f), LevelPalette.White);
+        Add(ring, "H-Bar", PrimitiveShape.Box, new Vector3(0, 0.08f, 0), new Vector3(1.8f, 0.06f, 0.45f), LevelPalette.White);
         Goal = obj.AddComponent<TriggerScript>();
     }
 }

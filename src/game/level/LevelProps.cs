@@ -185,8 +185,22 @@ internal static class LevelProps
                 Add(obj, "Boom", PrimitiveShape.Box, new Vector3(-6.2f, 4.5f, 0), new Vector3(0.28f, 6.5f, 0.28f), LevelPalette.Stripe);
                 break;
             case "bridge":
-                Add(obj, "Deck", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(12.4f, 0.12f, 13f), LevelPalette.Wood);
+                // The road runs on over the water unbroken; the crossing shows in what carries it.
                 Add(obj, "River", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(13.4f, 0.02f, 9f), pal.Water);
+                if (pal.Theme == "desert")
+                {
+                    // A ford: flat stones set along both edges of the causeway.
+                    for (var i = 0; i < 5; i++)
+                        foreach (var x in new[] { -6.6f, 6.6f })
+                            Add(obj, "Stone", PrimitiveShape.Box, new Vector3(x, 0.12f, -5f + i * 2.5f), new Vector3(1f, 0.3f, 1.1f), pal.Rock, Yaw(i * 23));
+                    break;
+                }
+                foreach (var x in new[] { -6.15f, 6.15f })
+                {
+                    Add(obj, "Girder", PrimitiveShape.Box, new Vector3(x, 0.02f, 0), new Vector3(0.5f, 0.5f, 12f), pal.Theme == "snow" ? LevelPalette.Steel : LevelPalette.Wood);
+                    foreach (var z in new[] { -3.2f, 3.2f })
+                        Add(obj, "Pier", PrimitiveShape.Box, new Vector3(x, -0.4f, z), new Vector3(0.7f, 1f, 0.7f), LevelPalette.Concrete);
+                }
                 break;
             case "sandbags":
                 for (var row = 0; row < 2; row++)

@@ -63,7 +63,10 @@ internal static class LevelSceneBuilder
 
         var rig = scene.CreateObject("RigCamera");
         rig.Transform.LocalPosition = new Vector3(0, 6, -12);
-        rig.AddComponent<CameraView>().FieldOfView = 60f;
+        var view = rig.AddComponent<CameraView>();
+        view.FieldOfView = 60f;
+        // Far enough for the ridge that closes the view; the fog has hidden it before this.
+        view.Far = 900f;
         rig.AddComponent<ChaseCamera>();
         manager.RigCamera = rig;
 
@@ -100,6 +103,7 @@ internal static class LevelSceneBuilder
         foreach (var w in wheels.Transform.Children) list.Add(w);
         controller.SetWheels(list, 2);
 
+        ContactShadows.Under(model, width, length, LevelPalette.ContactShadow);
         var follower = truck.AddComponent<GroundFollower>();
         follower.Model = model.Transform;
         follower.HalfLength = length / 2 - 0.8f;

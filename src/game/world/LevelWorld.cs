@@ -22,7 +22,7 @@ public sealed class LevelWorld
     /// <summary>Metres of road behind the start, so the truck never starts at a cut-off edge.</summary>
     public const float RoadBeforeStart = 14f;
     /// <summary>Metres of road past the goal, running into the camp.</summary>
-    public const float RoadPastGoal = 26f;
+    public const float RoadPastGoal = 16f;
     /// <summary>Land beyond the road's bounds on every side, out to the ridge that closes the view.</summary>
     public const float Margin = 300f;
     public const float GroundCell = 12f;

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Convoy.Platform.Render;
+
+namespace Convoy.Game.World;
+
+/// <summary>
+/// The scenery a level's theme and seed call for, beyond what its content places: tree lines and
+/// undergrowth, fences and log piles in the forest; rocks, cliffs, dry scrub and an oasis in the
+/// desert; snowbanks along the road, frozen ponds, snow-laden pines and capped rocks in the snow;
+/// marker posts along every road so the way ahead reads. All of it is merged into one mesh per
+/// chunk of ground (and one of soft contact shadows), so it costs a few draws whatever its size.
+/// </summary>
+public sealed class ScenerySet
+{
+    public const float ChunkSize = 128f;
+    /// <summary>Nothing generated stands closer than this to the road's edge.</summary>
+    public const float RoadClearance = 3.5f;
+
+    private readonly Dictionary<(int, int), (MeshBuilder Solid, MeshBuilder Shadow)> _chunks = new();
+    private readonly MeshBuilder _water = new("scenery-water");
+    private readonly LevelWorld _world;
+    private readonly IReadOnlyList<(Vector2 Centre, float Radius)> _keepClear;
+    private readonly Random _random;
+
+    private ScenerySet(LevelWorld world, IReadOnlyList<(Vector2, float)> keepClear)
+    {
+        _world = world;
+        _keepClear = keepClear;
+        _random = new Random(world.Plan.Seed * 7919 + 13);
+    }
+
+    public IReadOnlyList<GeneratedMesh> Solid { get; private set; } = [];
+    public IReadOnlyList<GeneratedMesh> Shadows { get; private set; } = [];
+    /// <summary>Open water (the oasis): drawn with the level's moving water.</summary>
+    public IReadOnlyList<GeneratedMesh> Water { get; private set; } = [];
+    public int Pieces { get; private set; }
+
+    /// <summary>The scenery of <paramref name="world"/>, kept off the road and off <paramref name="keepClear"/> (the level's own props).</summary>
+    public static ScenerySet Build(LevelWorld world, IReadOnlyList<(Vector2 Centre, float Radius)> keepClear)
+    {
+        var set = new ScenerySet(world, keepClear);
+        switch (world.Plan.Theme)
+        {
+            case "desert": set.Desert(); break;
+            case "snow": set.SnowLand(); break;
+            default: set.Forest(); break;
+        }
+        set.MarkerPosts();
+        var solid = new List<GeneratedMesh>();
+        var shadows = new List<GeneratedMesh>();
+        foreach (var (_, (s, sh)) in set._chunks.OrderBy(c => c.Key))
+        {
+            solid.AddRange(s.Build());
+            shadows.AddRange(sh.Build());
+        }
+        set.Solid = solid;
+        set.Shadows = shadows;
+        set.Water = set._water.Build();
+        return set;
+    }
+
+    private (MeshBuilder Solid, MeshBuilder Shadow) Chunk(Vector3 at)
+    {
+        var key = ((int)MathF.Floor(at.X / ChunkSize), (int)MathF.Floor(at.Z / ChunkSize));
+        if (!_chunks.TryGetValue(key, out var chunk))
+            _chunks[key] = chunk = (new MeshBuilder($"scenery-{key.Item1}-{key.Item2}"), new MeshBuilder($"shadows-{key.Item1}-{key.Item2}"));
+        Pieces++;
+        return chunk;
+    }
+
+    private float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    /// <summary>The ground point at <paramref name="p"/>, or null where the road or one of the level's props is.</summary>
+    private Vector3? Spot(Vector2 p, float footprint)
+    {
+        if (_world.Road.DistanceTo(p) < _world.Road.HalfWidth + RoadMesh.ShoulderWidth + RoadClearance + footprint) return null;
+        foreach (var (centre, radius) in _keepClear)
+            if (Vector2.Distance(p, centre) < radius + footprint) return null;
+        return new Vector3(p.X, _world.Ground.HeightAt(p), p.Y);
+    }
+
+    /// <summary>Points beside the road every <paramref name="spacing"/> metres, <paramref name="near"/> to <paramref name="far"/> out on either side.</summary>
+    private IEnumerable<(Vector2 Point, Vector2 Along, int Side)> Beside(float spacing, float near, float far)
+    {
+        var road = _world.Road;
+        for (var s = Range(0, spacing); s < road.Length; s += spacing * Range(0.7f, 1.3f))
+        {
+            var c = road.PointAt(s);
+            var h = road.HeadingAt(s);
+            var along = RoadPiece.Direction(h);
+            var right = new Vector2(along.Y, -along.X);
+            foreach (var side in new[] { -1, 1 })
+                yield return (c + right * side * Range(near, far) + along * Range(-spacing, spacing) * 0.4f, along, side);
+        }
+    }
+
+    private void Shadow(Vector3 at, float radius, float strength = 0.42f) =>
+        SceneryKit.ContactShadow(Chunk(at).Shadow, at, radius, radius * 0.85f, Range(0, 3), strength);
+
+    private void Forest()
+    {
+        var leaves = new[] { Color4.FromHex("#3F6B2E"), Color4.FromHex("#4E7A34"), Color4.FromHex("#5B7F2E") };
+        var needles = Color4.FromHex("#2F5532");
+        // Tree lines: dense beside the road, thinning up the hills.
+        foreach (var (p, _, _) in Beside(7f, 17f, 34f)) Tree(p, leaves, needles);
+        foreach (var (p, _, _) in Beside(11f, 40f, 120f)) Tree(p, leaves, needles);
+        foreach (var (p, _, _) in Beside(9f, 12f, 26f))
+            if (Spot(p, 1.5f) is { } at) { SceneryKit.Bush(Chunk(at).Solid, at, Range(0.6f, 1.1f), leaves[_random.Next(3)].Scaled(0.9f), Range(0, 6)); Shadow(at, 1.4f, 0.3f); }
+        var road = _world.Road;
+        // Fences along a few stretches, and log piles at the verge.
+        for (var s = Range(20, 60); s + 40 < road.Length; s += Range(90, 160))
+        {
+            var side = _random.Next(2) * 2 - 1;
+            var h = road.HeadingAt(s);
+            var along = RoadPiece.Direction(h);
+            var right = new Vector2(along.Y, -along.X);
+            var lateral = road.HalfWidth + RoadMesh.ShoulderWidth + RoadClearance + 1.5f;
+            var start = road.PointAt(s) + right * side * lateral;
+            var piece = road.Locate(s).Piece;
+            var length = MathF.Min(28f, piece.IsArc ? 10f : piece.Length - road.Locate(s).Into);
+            if (length < 9 || Spot(start, 0.5f) is not { } a || Spot(start + along * length, 0.5f) is null) continue;
+            SceneryKit.Fence(Chunk(a).Solid, a, along, length);
+        }
+        for (var s = Range(30, 80); s < road.Length; s += Range(110, 190))
+        {
+            var h = road.HeadingAt(s);
+            var along = RoadPiece.Direction(h);
+            var right = new Vector2(along.Y, -along.X);
+            var p = road.PointAt(s) + right * (_random.Next(2) * 2 - 1) * 14f;
+            if (Spot(p, 3f) is not { } at) continue;
+            SceneryKit.LogPile(Chunk(at).Solid, at, h + MathF.PI / 2);
+            Shadow(at, 2.6f, 0.35f);
+        }
+    }
+
+    private void Tree(Vector2 p, Color4[] leaves, Color4 needles)
+    {
+        if (Spot(p, 2f) is not { } at) return;
+        var solid = Chunk(at).Solid;
+        var scale = Range(0.8f, 1.3f);
+        switch (_random.Next(5))
+        {
+            case 0: case 1: SceneryKit.Pine(solid, at, scale, needles.Scaled(Range(0.9f, 1.15f)), false); break;
+            case 2: SceneryKit.Birch(solid, at, scale, leaves[2]); break;
+            default: SceneryKit.Broadleaf(solid, at, scale, leaves[_random.Next(3)], Range(0, 6)); break;
+        }
+        Shadow(at, 2.4f * scale);
+    }
+
+    private void Desert()
+    {
+        var stone = Color4.FromHex("#B07F55");
+        var dry = Color4.FromHex("#8C7A45");
+        foreach (var (p, _, _) in Beside(16f, 16f, 60f))
+            if (Spot(p, 2.5f) is { } at) { SceneryKit.Rock(Chunk(at).Solid, at, Range(0.6f, 1.6f), stone.Scaled(Range(0.85f, 1.1f)), Range(0, 6), false); Shadow(at, 2f, 0.35f); }
+        foreach (var (p, _, _) in Beside(8f, 11f, 40f))
+            if (Spot(p, 1f) is { } at) { SceneryKit.Scrub(Chunk(at).Solid, at, Range(0.7f, 1.3f), dry, Range(0, 6)); Shadow(at, 0.9f, 0.28f); }
+        // Cliffs where the ground starts to rise, facing the road.
+        foreach (var (p, along, _) in Beside(38f, 60f, 95f))
+            if (Spot(p, 8f) is { } at) SceneryKit.Cliff(Chunk(at).Solid, at, Range(1f, 1.8f), stone.Scaled(0.95f), MathF.Atan2(along.X, along.Y));
+        Oasis();
+    }
+
+    /// <summary>One oasis well off the road, half way along it: a pool ringed with palms.</summary>
+    private void Oasis()
+    {
+        var road = _world.Road;
+        for (var attempt = 0; attempt < 12; attempt++)
+        {
+            var s = road.Length * Range(0.3f, 0.7f);
+            var along = RoadPiece.Direction(road.HeadingAt(s));
+            var right = new Vector2(along.Y, -along.X);
+            var p = road.PointAt(s) + right * (_random.Next(2) * 2 - 1) * Range(34f, 42f);
+            if (Spot(p, 12f) is not { } at) continue;
+            SceneryKit.Disc(_water, at + new Vector3(0, 0.06f, 0), 8f, new Color4(0.85f, 0.95f, 1f), new Color4(0.75f, 0.9f, 0.95f));
+            SceneryKit.Disc(Chunk(at).Solid, at + new Vector3(0, 0.03f, 0), 10.5f, Color4.FromHex("#6F7D3A"), Color4.FromHex("#A89A5E"));
+            for (var i = 0; i < 7; i++)
+            {
+                var a = i * MathF.Tau / 7 + Range(-0.3f, 0.3f);
+                var q = at + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * Range(9.5f, 12f);
+                SceneryKit.Palm(Chunk(q).Solid, q, Range(0.85f, 1.2f), Color4.FromHex("#4F7A2E"), a + MathF.PI);
+                Shadow(q, 2.8f, 0.35f);
+            }
+            return;
+        }
+    }
+
+    private void SnowLand()
+    {
+        var needles = Color4.FromHex("#2C4A3A");
+        var stone = Color4.FromHex("#7B8189");
+        foreach (var (p, _, _) in Beside(8f, 17f, 36f))
+            if (Spot(p, 2f) is { } at) { var s = Range(0.8f, 1.35f); SceneryKit.Pine(Chunk(at).Solid, at, s, needles.Scaled(Range(0.9f, 1.1f)), true); Shadow(at, 2.3f * s); }
+        foreach (var (p, _, _) in Beside(12f, 40f, 120f))
+            if (Spot(p, 2f) is { } at) SceneryKit.Pine(Chunk(at).Solid, at, Range(0.9f, 1.5f), needles, true);
+        foreach (var (p, _, _) in Beside(20f, 14f, 50f))
+            if (Spot(p, 2.5f) is { } at) { SceneryKit.Rock(Chunk(at).Solid, at, Range(0.7f, 1.5f), stone.Scaled(Range(0.85f, 1.1f)), Range(0, 6), true); Shadow(at, 2f, 0.3f); }
+        Snowbanks();
+        // Frozen ponds off the road.
+        var road = _world.Road;
+        var ponds = 0;
+        for (var attempt = 0; attempt < 16 && ponds < 2; attempt++)
+        {
+            var s = road.Length * Range(0.15f, 0.85f);
+            var along = RoadPiece.Direction(road.HeadingAt(s));
+            var right = new Vector2(along.Y, -along.X);
+            var p = road.PointAt(s) + right * (_random.Next(2) * 2 - 1) * Range(30f, 40f);
+            if (Spot(p, 10f) is not { } at) continue;
+            SceneryKit.Disc(Chunk(at).Solid, at + new Vector3(0, 0.04f, 0), Range(7f, 10f), Color4.FromHex("#A9C7DA"), Color4.FromHex("#D4E3EC"));
+            ponds++;
+        }
+    }
+
+    /// <summary>Banks of ploughed snow just beyond both shoulders, broken where the level's props stand.</summary>
+    private void Snowbanks()
+    {
+        var road = _world.Road;
+        var lateral = road.HalfWidth + RoadMesh.ShoulderWidth + 1.6f;
+        const float step = 6f;
+        foreach (var side in new[] { -1f, 1f })
+            for (var s = 0f; s + step < road.Length; s += step)
+            {
+                Vector3? Edge(float at)
+                {
+                    var c = road.PointAt(at);
+                    var along = RoadPiece.Direction(road.HeadingAt(at));
+                    var p = c + new Vector2(along.Y, -along.X) * side * lateral;
+                    foreach (var (centre, radius) in _keepClear)
+                        if (Vector2.Distance(p, centre) < radius) return null;
+                    return new Vector3(p.X, 0, p.Y);
+                }
+                if (Edge(s) is { } a && Edge(s + step) is { } b) SceneryKit.Snowbank(Chunk(a).Solid, a, b, Range(0.7f, 1.1f));
+            }
+    }
+
+    private void MarkerPosts()
+    {
+        var road = _world.Road;
+        var (pole, head, height) = _world.Plan.Theme switch
+        {
+            "snow" => (Color4.FromHex("#E0782A"), Color4.FromHex("#1E1E1E"), 2.2f),
+            "desert" => (Color4.FromHex("#E9E2D0"), Color4.FromHex("#C8322A"), 1.1f),
+            _ => (Color4.FromHex("#EDEBE3"), Color4.FromHex("#C8322A"), 1.1f),
+        };
+        var lateral = road.HalfWidth + RoadMesh.ShoulderWidth * 0.6f;
+        for (var s = 10f; s < road.Length; s += 24f)
+        {
+            var c = road.PointAt(s);
+            var along = RoadPiece.Direction(road.HeadingAt(s));
+            var right = new Vector2(along.Y, -along.X);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var p = c + right * side * lateral;
+                var clear = true;
+                foreach (var (centre, radius) in _keepClear)
+                    if (Vector2.Distance(p, centre) < radius) { clear = false; break; }
+                if (!clear) continue;
+                var at = new Vector3(p.X, 0, p.Y);
+                SceneryKit.MarkerPost(Chunk(at).Solid, at, pole, head, height);
+            }
+        }
+    }
+}
