@@ -34,9 +34,18 @@ enter() {
   echo "at 10 press OpenMode($mode)"
   echo "at 11 press LevelSelectMode($level);levelTime($limit)"
   echo "at 12 press LevelSelected"
-  for _ in $(seq 1 "$truck"); do echo "at 12.8 press NextPlayer"; done
+  for i in $(seq 1 "$truck"); do echo "at 12.$((i * 3)) press NextPlayer"; done
   echo "at 14 press LoadLevel"
   echo "at 19.5 press ContinueMission"
+}
+
+# The garage showing truck TRUCK (0..2).
+garage() {
+  echo "at 9 press Play"
+  echo "at 10 press OpenMode(1)"
+  echo "at 11 press LevelSelectMode(1);levelTime(85)"
+  echo "at 12 press LevelSelected"
+  for i in $(seq 1 "$1"); do echo "at 13.$((i * 3)) press NextPlayer"; done
 }
 
 "$@"
