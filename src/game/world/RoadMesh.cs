@@ -29,12 +29,15 @@ public static class RoadMesh
         var hw = path.HalfWidth;
         var stations = Stations(path, 0, path.Length);
         var road = new MeshBuilder("road");
-        Band(road, path, stations, Profile(surface, hw), SurfaceHeight);
+        Band(road, path, stations, Profile(surface, hw), 0);
         var shoulders = new MeshBuilder("shoulders");
         foreach (var side in new[] { -1f, 1f })
         {
             // Tucked under the road's edge, level, then sloping down into the ground.
-            Band(shoulders, path, stations, [(side * (hw - 0.1f), 1f, ShoulderHeight), (side * (hw + ShoulderWidth * 0.7f), 0.96f, ShoulderHeight), (side * (hw + ShoulderWidth), 0.9f, 0.005f)], 0);
+            (float, float, float)[] profile = [(side * (hw - 0.1f), 1f, ShoulderHeight), (side * (hw + ShoulderWidth * 0.7f), 0.96f, ShoulderHeight), (side * (hw + ShoulderWidth), 0.9f, 0.005f)];
+            // Left to right, as every band is wound.
+            if (side < 0) Array.Reverse(profile);
+            Band(shoulders, path, stations, profile, 0);
         }
         var paint = new MeshBuilder("road-paint");
         if (RoadStyle.HasMarkings(surface))
@@ -97,7 +100,7 @@ public static class RoadMesh
 
     /// <summary>
     /// A strip swept along <paramref name="stations"/> through the cross-section <paramref name="profile"/>
-    /// (left to right), its rows sharing vertices so shades blend across it.
+    /// (left to right, so its triangles face up), its rows sharing vertices so shades blend across it.
     /// </summary>
     private static void Band(MeshBuilder mesh, RoadPath path, List<float> stations, (float Lateral, float Shade, float Height)[] profile, float lift)
     {

@@ -168,7 +168,8 @@ public static class SceneryKit
         m.Reserve(sides * 2 + 1);
         var core = new Color4(0, 0, 0, strength);
         var edge = new Color4(0, 0, 0, 0);
-        var lift = new Vector3(0, 0.04f, 0);
+        // Above the road and its paint, which lie on the ground.
+        var lift = new Vector3(0, 0.09f, 0);
         var rotation = Matrix4x4.CreateRotationY(yaw);
         var c = m.Vertex(centre + lift, Vector3.UnitY, Vector2.Zero, core);
         var inner = m.VertexCount;

@@ -21,7 +21,7 @@ public static class TerrainMesh
     {
         "desert" => new(Color4.FromHex("#D9BC86"), Color4.FromHex("#C49A62"), Color4.FromHex("#A8744A"), Color4.FromHex("#C9A27A"), Color4.FromHex("#CDAE7A")),
         "snow" => new(Color4.FromHex("#E3EAF0"), Color4.FromHex("#C5D2DE"), Color4.FromHex("#6E7378"), Color4.FromHex("#F2F5F8"), Color4.FromHex("#D2DCE4")),
-        _ => new(Color4.FromHex("#6B8F45"), Color4.FromHex("#4F7434"), Color4.FromHex("#7C6D55"), Color4.FromHex("#8E9488"), Color4.FromHex("#8C8A55")),
+        _ => new(Color4.FromHex("#5F8140"), Color4.FromHex("#486A30"), Color4.FromHex("#7C6D55"), Color4.FromHex("#8E9488"), Color4.FromHex("#8C8A55")),
     };
 
     public static List<GeneratedMesh> Build(HeightField field, RoadPath road, string theme, int seed)

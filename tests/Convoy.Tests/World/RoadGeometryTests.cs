@@ -77,6 +77,36 @@ public class RoadGeometryTests
             }
     }
 
+    [Theory]
+    [InlineData(RoadSurface.Asphalt)]
+    [InlineData(RoadSurface.SandTrack)]
+    public void Every_layer_of_the_road_faces_up_and_lies_above_the_one_beneath(RoadSurface surface)
+    {
+        var road = RoadOf(Level(1, 7));
+        var meshes = RoadMesh.Build(road, surface);
+        var layers = new[] { ("shoulders", meshes.Shoulders), ("surface", meshes.Surface), ("paint", meshes.Paint) };
+        var below = float.MinValue;
+        foreach (var (name, list) in layers)
+        {
+            if (list.Count == 0) continue;
+            var lowest = float.MaxValue;
+            var highest = float.MinValue;
+            foreach (var mesh in list)
+            {
+                for (var t = 0; t < mesh.Indices.Length; t += 3)
+                {
+                    var a = mesh.Positions[mesh.Indices[t]];
+                    var n = Vector3.Cross(mesh.Positions[mesh.Indices[t + 1]] - a, mesh.Positions[mesh.Indices[t + 2]] - a);
+                    Assert.True(n.Y > 0, $"a triangle of the {name} faces down and is never seen");
+                }
+                foreach (var p in mesh.Positions) { lowest = MathF.Min(lowest, p.Y); highest = MathF.Max(highest, p.Y); }
+            }
+            if (name != "shoulders") Assert.True(lowest > below, $"the {name} lies at {lowest} m, not above what is under it ({below} m)");
+            below = highest;
+        }
+        Assert.Equal(surface == RoadSurface.Asphalt, meshes.Paint.Count > 0);
+    }
+
     private static int RowLength(Convoy.Platform.Render.GeneratedMesh mesh)
     {
         // Vertices of a row share a distance along the road, which is the texture's v.
