@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static (int Exit, string Output) RunConvoy(string folder, params string[] args)
+    internal static (int Exit, string Output) RunConvoy(string folder, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "convoy.dll");
         Assert.True(File.Exists(dll), "convoy.dll is not beside the tests");
