@@ -1,5 +1,6 @@
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
@@ -30,12 +31,7 @@ internal static class GameScenes
     /// </summary>
     public static void EnterLevel(GameRuntime runtime, HeadlessHost host, GameContent content, int mode, int level)
     {
-        MainManager.Mode1_bool = mode == 1;
-        MainManager.Mode2_bool = mode == 2;
-        MainManager.Mode3_bool = mode == 3;
-        MainManager.LevelNumber = level;
-        MainManager.currentTime = content.Levels.Mode(mode).Levels[level - 1].TimeLimit;
-        runtime.Prefs.SetInt(SavedKeys.Player, 0);
+        LevelChoice.Choose(runtime.Prefs, mode, level, content.Levels.Mode(mode).Levels[level - 1].TimeLimit, truck: 0);
         runtime.Scenes.LoadScene(SceneNames.GameScene);
         if (!host.RunUntil(() => runtime.Ui.FindButton("ContinueMission") is not null, 10))
             throw new InvalidOperationException($"level {mode}-{level}: no continue button on its objective panel");

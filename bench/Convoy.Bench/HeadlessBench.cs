@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 
 namespace Convoy.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Convoy.Desktop.Render;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Raylib_cs;
 
 namespace Convoy.Bench;

@@ -2,7 +2,7 @@ using Convoy.Desktop.Audio;
 using Convoy.Desktop.Devices;
 using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Raylib_cs;

@@ -1,6 +1,7 @@
 using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
-using Convoy.Game.Shell;
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;

@@ -1,36 +1,23 @@
-using Convoy.Game.Level;
-using Convoy.Game.Menu;
-using Convoy.Game.Shell;
-
 namespace Convoy.Game.Ads;
 
-// Turns an earned reward into the game's reward: by the active scene and the pending reward type.
+// Turns an earned reward into the game's reward: the active scene's receiver grants the pending
+// reward type. The scenes' receivers are registered by the game's composition.
 public sealed partial class Ads_Manager
 {
+    private static readonly Dictionary<int, Func<IRewardReceiver?>> RewardReceivers = new();
+
+    /// <summary>Who grants rewards while scene <paramref name="sceneBuildIndex"/> is active (read at each grant).</summary>
+    public static void RegisterRewardReceiver(int sceneBuildIndex, Func<IRewardReceiver?> receiver) =>
+        RewardReceivers[sceneBuildIndex] = receiver;
+
     private void RewardUserOnVideo()
     {
         try
         {
-            if (ActiveScene == SceneNames.MainMenuIndex)
+            if (RewardReceivers.TryGetValue(ActiveScene, out var current))
             {
-                var menu = MainManager.instance ?? throw new InvalidOperationException("no menu controller");
-                switch (Ingame_RewardType)
-                {
-                    case "FreeCash": menu.FreeCash(); break;
-                    case "Truck": menu.Unlock_truck(); break;
-                    case "mode2": menu.WatchVideo_for_Modes("mode2"); break;
-                    case "mode3": menu.WatchVideo_for_Modes("mode3"); break;
-                }
-                if (menu.TruckAd) menu.TruckAdReward();
-            }
-            if (ActiveScene == SceneNames.GameSceneIndex && Ingame_RewardType is not null)
-            {
-                var level = GameManager.instance ?? throw new InvalidOperationException("no level controller");
-                switch (Ingame_RewardType)
-                {
-                    case "DoubleReward": level.Double_reward(); break;
-                    case "SkipLevel": level.Levelskip(); break;
-                }
+                var receiver = current() ?? throw new InvalidOperationException("no controller takes the reward in this scene");
+                receiver.GrantReward(Ingame_RewardType);
             }
             getInterstitial_Reward = false;
             Ingame_RewardType = null;

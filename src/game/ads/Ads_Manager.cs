@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Ads;
 using Convoy.Platform.App;

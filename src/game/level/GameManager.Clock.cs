@@ -1,6 +1,5 @@
 using System.Globalization;
 using Convoy.Game.Ads;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
 
@@ -69,9 +68,12 @@ public sealed partial class GameManager
         InPlay = false;
         UI_Pannels[FailPanel].SetActive(true);
         var analytics = ANALYTICS.instance;
-        if (MainManager.Mode1_bool) analytics?.levelFailAnalyticsM1();
-        else if (MainManager.Mode2_bool) analytics?.levelFailAnalyticsM2();
-        else if (MainManager.Mode3_bool) analytics?.levelFailAnalyticsM3();
+        switch (LevelChoice.Mode)
+        {
+            case 1: analytics?.levelFailAnalyticsM1(); break;
+            case 2: analytics?.levelFailAnalyticsM2(); break;
+            case 3: analytics?.levelFailAnalyticsM3(); break;
+        }
 
         var ads = Ads_Manager.Instance;
         ads?.ShowInterstitial();

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Convoy.Game.Ads;
-using Convoy.Game.Menu;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
 
@@ -37,37 +37,38 @@ public sealed partial class GameManager
     public void setLevels()
     {
         var prefs = Runtime.Prefs;
-        var n = MainManager.LevelNumber;
+        var n = LevelChoice.LevelNumber;
         var last = LevelCatalog.LevelsPerMode - 1;
-        if (MainManager.Mode1_bool)
+        var mode = LevelChoice.Mode;
+        if (mode == 1)
         {
             if (n > last)
             {
                 prefs.SetInt(SavedKeys.Mode2, 1);
-                MainManager.modecompleted = true;
+                LevelChoice.ModeCompleted = true;
             }
             else if (n > prefs.GetInt(SavedKeys.LoadedLevelMode1)) prefs.SetInt(SavedKeys.LoadedLevelMode1, n);
             ANALYTICS.instance?.levelCompleteAnalytics_M1();
         }
-        if (MainManager.Mode2_bool)
+        if (mode == 2)
         {
             if (n > last)
             {
                 prefs.SetInt(SavedKeys.LoadedLevelMode2, last);
                 prefs.SetInt(SavedKeys.Mode3, 1);
-                MainManager.modecompleted = true;
-                MainManager.LevelNumber = n = 0;
+                LevelChoice.ModeCompleted = true;
+                LevelChoice.LevelNumber = n = 0;
             }
             else if (n > prefs.GetInt(SavedKeys.LoadedLevelMode2)) prefs.SetInt(SavedKeys.LoadedLevelMode2, n);
             ANALYTICS.instance?.levelCompleteAnalytics_M2();
         }
-        if (MainManager.Mode3_bool)
+        if (mode == 3)
         {
             // Mode 3 records its progress whatever unlocked it (progress or videos), and ends
             // only after its last level, so a player never loses the levels they passed.
             var progress = Math.Min(n, last);
             if (progress > prefs.GetInt(SavedKeys.LoadedLevelMode3)) prefs.SetInt(SavedKeys.LoadedLevelMode3, progress);
-            if (n > last) MainManager.modecompleted = true;
+            if (n > last) LevelChoice.ModeCompleted = true;
             ANALYTICS.instance?.levelCompleteAnalytics_M3();
         }
         Log.Info("My level is " + n.ToString(CultureInfo.InvariantCulture));
@@ -106,7 +107,7 @@ public sealed partial class GameManager
     {
         Clock.TimeScale = 1;
         // Once mode 2 is finished the level number is 0; replay its last level rather than none.
-        if (MainManager.Mode2_bool && MainManager.LevelNumber < 1) MainManager.LevelNumber = Mode2Levels.Length;
+        if (LevelChoice.Mode == 2 && LevelChoice.LevelNumber < 1) LevelChoice.LevelNumber = Mode2Levels.Length;
         ShowLoading();
         var ads = Ads_Manager.Instance;
         ads?.ShowLargeAdmobBanner();
@@ -138,14 +139,14 @@ public sealed partial class GameManager
     public void Next()
     {
         Clock.TimeScale = 1;
-        if (MainManager.modecompleted)
+        if (LevelChoice.ModeCompleted)
         {
             ShowLoading();
             Invoke(nameof(loadmainmenu), MenuDelay);
         }
         else
         {
-            MainManager.LevelNumber++;
+            LevelChoice.LevelNumber++;
             ShowLoading();
             Invoke(nameof(loadrestart), ReloadDelay);
         }
@@ -168,10 +169,10 @@ public sealed partial class GameManager
     {
         ShowLoading();
         setLevels();
-        if (MainManager.modecompleted) Runtime.Scenes.LoadSceneAsync(SceneNames.MainMenu);
+        if (LevelChoice.ModeCompleted) Runtime.Scenes.LoadSceneAsync(SceneNames.MainMenu);
         else
         {
-            MainManager.LevelNumber++;
+            LevelChoice.LevelNumber++;
             Runtime.Scenes.LoadSceneAsync(SceneNames.GameScene);
         }
     }

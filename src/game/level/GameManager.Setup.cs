@@ -1,5 +1,4 @@
 using Convoy.Game.Ads;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
@@ -13,11 +12,11 @@ public sealed partial class GameManager
     protected override void OnFirstFrame()
     {
         if (instance is null) instance = this;
-        LevelTime = MainManager.currentTime;
+        LevelTime = LevelChoice.TimeLimit;
         InPlay = true;
         startSubMethod();
 
-        switch (MainManager.controlNumber)
+        switch (LevelChoice.Controls)
         {
             case 0: SetScheme(SteeringScheme.TouchButtons); break;
             case 1: SetScheme(SteeringScheme.Tilt); break;
@@ -25,9 +24,12 @@ public sealed partial class GameManager
         }
 
         var analytics = ANALYTICS.instance;
-        if (MainManager.Mode1_bool) analytics?.levelStartAnalyticsM1();
-        if (MainManager.Mode2_bool) analytics?.levelStartAnalyticsM2();
-        if (MainManager.Mode3_bool) analytics?.levelStartAnalyticsM3();
+        switch (LevelChoice.Mode)
+        {
+            case 1: analytics?.levelStartAnalyticsM1(); break;
+            case 2: analytics?.levelStartAnalyticsM2(); break;
+            case 3: analytics?.levelStartAnalyticsM3(); break;
+        }
 
         var ads = Ads_Manager.Instance;
         ads?.HideLargeAdmobBanner();
@@ -49,15 +51,17 @@ public sealed partial class GameManager
         ChosenTruck?.SetActive(true);
 
         SceneObject[]? levels = null, starts = null;
-        var n = MainManager.LevelNumber;
-        if (MainManager.Mode1_bool)
+        var n = LevelChoice.LevelNumber;
+        switch (LevelChoice.Mode)
         {
-            Log.Info("MainManager.LevelNumber " + n);
-            levels = Mode1Levels; starts = StartPointsMode1;
+            case 1:
+                Log.Info("MainManager.LevelNumber " + n);
+                levels = Mode1Levels; starts = StartPointsMode1;
+                break;
+            case 2: levels = Mode2Levels; starts = StartPointsMode2; break;
+            case 3: levels = Mode3Levels; starts = StartPointsMode3; break;
+            default: Log.Error("no mode is chosen: the level scene shows no level"); break;
         }
-        else if (MainManager.Mode2_bool) { levels = Mode2Levels; starts = StartPointsMode2; }
-        else if (MainManager.Mode3_bool) { levels = Mode3Levels; starts = StartPointsMode3; }
-        else Log.Error("no mode is chosen: the level scene shows no level");
 
         if (levels is not null && starts is not null)
         {
@@ -69,7 +73,7 @@ public sealed partial class GameManager
                 var fallback = Math.Clamp(index, 0, Math.Max(0, count - 1));
                 Log.Error($"level {n} is outside the mode's {count} levels; playing level {fallback + 1}");
                 index = fallback;
-                MainManager.LevelNumber = n = fallback + 1;
+                LevelChoice.LevelNumber = n = fallback + 1;
             }
             if (count > 0)
             {
@@ -112,7 +116,7 @@ public sealed partial class GameManager
     {
         var cargo = MainPlayer.instance;
         if (cargo is null) return;
-        switch (MainManager.LevelNumber)
+        switch (LevelChoice.LevelNumber)
         {
             case 1:
             case 4:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.World;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
@@ -19,7 +20,7 @@ public sealed class LevelContent : Component
     private readonly List<utlityScript> _checkpoints = new();
 
     public LevelData Level { get; set; } = new(1, 60);
-    public ModeData Mode { get; set; } = new(1, "", "forest", []);
+    public ModeData Mode { get; set; } = new(1, "", Theme.Forest, []);
 
     /// <summary>The checkpoints in route order.</summary>
     public IReadOnlyList<utlityScript> Checkpoints => _checkpoints;
@@ -33,12 +34,12 @@ public sealed class LevelContent : Component
         BuildGround(palette);
         var named = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
         var obstacles = Object.CreateChild("Obstacles");
-        foreach (var p in Level.Obstacles) Register(named, p, Built(obstacles, p, o => LevelProps.Obstacle(o, p, palette)));
-        var hazards = Object.CreateChild("FailObjects");
-        foreach (var p in Level.Hazards) Register(named, p, Built(hazards, p, o => LevelProps.Hazard(o, p, palette)));
-        var scenery = Object.CreateChild("Scenery");
         var flag = palette.Scrolled(Mode.Scrolled[1]);
-        foreach (var p in Level.Scenery) Register(named, p, Built(scenery, p, o => LevelProps.Scenery(o, p, palette, flag)));
+        foreach (var p in Level.Obstacles) Register(named, p, Built(obstacles, p, o => PropBuilders.Obstacles[p.Kind](o, Context(p, palette, flag))));
+        var hazards = Object.CreateChild("FailObjects");
+        foreach (var p in Level.Hazards) Register(named, p, Built(hazards, p, o => LevelProps.Hazard(o, p, Context(p, palette, flag))));
+        var scenery = Object.CreateChild("Scenery");
+        foreach (var p in Level.Scenery) Register(named, p, Built(scenery, p, o => PropBuilders.Scenery[p.Kind](o, Context(p, palette, flag))));
         BuildCheckpoints(named);
         BuildGoal();
 
@@ -46,6 +47,8 @@ public sealed class LevelContent : Component
         Scroller.rend = palette.Scrolled(Mode.Scrolled[0]);
         Scroller.rend1 = palette.Scrolled(Mode.Scrolled[1]);
     }
+
+    private static PropContext Context(PropData p, LevelPalette palette, Material flag) => new(p.Width, p.Length, palette, flag);
 
     private static SceneObject Built(SceneObject parent, PropData p, Action<SceneObject> build)
     {
@@ -66,12 +69,13 @@ public sealed class LevelContent : Component
         env.SkyTop = Color4.FromHex(palette.Sky.Top);
         env.SkyHorizon = Color4.FromHex(palette.Sky.Horizon);
         env.FogColor = env.SkyHorizon;
-        env.FogEnd = palette.FogEnd;
-        env.FogStart = palette.FogStart;
-        env.LightDirection = palette.SunDirection;
-        env.LightColor = palette.SunColor;
-        env.Ambient = palette.Ambient;
-        env.Exposure = palette.Exposure;
+        var theme = palette.Theme;
+        env.FogEnd = theme.FogEnd;
+        env.FogStart = theme.FogStart;
+        env.LightDirection = theme.SunDirection;
+        env.LightColor = theme.SunColor;
+        env.Ambient = theme.Ambient;
+        env.Exposure = theme.Exposure;
     }
 
     /// <summary>The level's world, made when its root is first shown.</summary>
@@ -79,7 +83,7 @@ public sealed class LevelContent : Component
 
     private void BuildGround(LevelPalette palette)
     {
-        World = LevelWorld.Build(new WorldPlan(Level.Route, Mode.Theme, Level.Number, Mode.Number * 97 + Level.Number, FlatSpots()));
+        World = LevelWorld.Build(new WorldPlan(Level.Route, Mode.Theme.Name, Level.Number, Mode.Number * 97 + Level.Number, FlatSpots()));
         GroundFollower.Use(World.Ground, Object);
         var ground = Object.CreateChild("Ground");
         foreach (var mesh in World.GroundMeshes()) AddMesh(ground, mesh.Name, mesh, palette.Terrain);

@@ -1,4 +1,6 @@
+using Convoy.Game.World;
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Game.World;
 using Convoy.Platform.Physics;
@@ -74,30 +76,28 @@ internal static class LevelSceneBuilder
     }
 
     /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>
-    internal static SceneObject BuildTruck(Scene scene, TruckSpec spec, int index)
+    internal static SceneObject BuildTruck(Scene scene, TruckDefinition truck, int index)
     {
-        var truck = scene.CreateObject("Truck" + index);
-        truck.Tag = TriggerScript.PlayerTag;
-        var model = TruckModels.Build(truck, spec, index);
-        var heavy = spec.Style == "heavy";
-        var length = heavy ? 8.2f : 7f;
-        var width = heavy ? 2.7f : 2.5f;
+        var vehicle = scene.CreateObject("Truck" + index);
+        vehicle.Tag = TriggerScript.PlayerTag;
+        var style = truck.Style;
+        var model = TruckModels.Build(vehicle, truck.Name, truck.Paint, style);
 
-        var body = truck.AddComponent<Body>();
-        body.Mass = spec.Mass;
+        var body = vehicle.AddComponent<Body>();
+        body.Mass = truck.Mass;
         body.IsKinematic = true;
-        var collider = truck.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(width, 3f, length);
+        var collider = vehicle.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(style.Width, 3f, style.Length);
         collider.Center = new Vector3(0, 1.5f, 0);
 
-        var controller = truck.AddComponent<TruckController>();
-        controller.TopSpeed = spec.TopSpeed;
-        controller.Acceleration = spec.Acceleration;
-        controller.Braking = spec.Braking;
-        controller.Steering = spec.Steering;
-        controller.Mass = spec.Mass;
-        controller.WheelRadius = heavy ? 0.62f : 0.55f;
-        controller.WheelBase = heavy ? 5.2f : 4.4f;
+        var controller = vehicle.AddComponent<TruckController>();
+        controller.TopSpeed = truck.TopSpeed;
+        controller.Acceleration = truck.Acceleration;
+        controller.Braking = truck.Braking;
+        controller.Steering = truck.Steering;
+        controller.Mass = truck.Mass;
+        controller.WheelRadius = style.WheelRadius;
+        controller.WheelBase = style.WheelBase;
         var wheels = model.FindChild("Wheels")!;
         var list = new List<Transform>();
         foreach (var w in wheels.Transform.Children) list.Add(w);
@@ -110,9 +110,9 @@ internal static class LevelSceneBuilder
         follower.HalfWidth = width / 2 - 0.2f;
 
         var anchor = model.FindDescendant("CargoAnchor")!;
-        TruckCargo.Build(truck, anchor, length - 2.6f, width);
-        truck.SetActive(false);
-        return truck;
+        TruckCargo.Build(vehicle, anchor, style.BedLength, style.Width);
+        vehicle.SetActive(false);
+        return vehicle;
     }
 
     private static SceneObject BuildFuelbox(Scene scene)
@@ -129,7 +129,7 @@ internal static class LevelSceneBuilder
     private static SceneObject BuildOfficer(Scene scene)
     {
         var officer = scene.CreateObject("officer_walking");
-        TruckCargo.Soldier(officer, "Officer", Vector3.Zero, standing: true, yaw: -90);
+        Figures.Soldier(officer, "Officer", Vector3.Zero, standing: true, yaw: -90);
         Add(officer, "Cap", PrimitiveShape.Cylinder, new Vector3(0, 1.9f, 0), new Vector3(0.4f, 0.1f, 0.4f), LevelPalette.Red);
         officer.SetActive(false);
         return officer;

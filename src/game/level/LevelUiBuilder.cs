@@ -1,7 +1,6 @@
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
-using Convoy.Platform.Vehicle;
 using static Convoy.Platform.UI.UiBuilder;
 
 namespace Convoy.Game.Level;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 
@@ -21,7 +21,7 @@ public sealed class TriggerScript : Component
         if (other.Object.Tag != PlayerTag) return;
         other.Object.Tag = UntaggedTag;
         Reached = true;
-        var n = MainManager.LevelNumber;
+        var n = LevelChoice.LevelNumber;
         Log.Info("Main level" + n.ToString(CultureInfo.InvariantCulture));
         var manager = GameManager.instance;
         manager?.FreezeTruck();

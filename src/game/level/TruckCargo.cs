@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.World;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using static Convoy.Platform.Render.Primitives;
@@ -22,7 +23,7 @@ internal static class TruckCargo
         {
             var z = -half + (2 * half) * i / (rows - 1);
             foreach (var side in new[] { -1f, 1f })
-                Soldier(sitting, $"Seated{i}{(side < 0 ? "L" : "R")}", new Vector3(side * (bedWidth / 2 - 0.55f), 0, z), standing: false, yaw: side < 0 ? 90 : -90);
+                Figures.Soldier(sitting, $"Seated{i}{(side < 0 ? "L" : "R")}", new Vector3(side * (bedWidth / 2 - 0.55f), 0, z), standing: false, yaw: side < 0 ? 90 : -90);
         }
         Add(sitting, "BenchL", PrimitiveShape.Box, new Vector3(-(bedWidth / 2 - 0.45f), 0.25f, 0), new Vector3(0.5f, 0.5f, bedLength - 0.6f), LevelPalette.Wood);
         Add(sitting, "BenchR", PrimitiveShape.Box, new Vector3(bedWidth / 2 - 0.45f, 0.25f, 0), new Vector3(0.5f, 0.5f, bedLength - 0.6f), LevelPalette.Wood);
@@ -65,7 +66,7 @@ internal static class TruckCargo
         {
             var side = i % 2 == 0 ? -1f : 1f;
             var start = new Vector3(side * 0.5f, 0, -half + i * 0.8f);
-            var soldier = Soldier(jump, "Jumper" + i, start, standing: true, yaw: side * 90);
+            var soldier = Figures.Soldier(jump, "Jumper" + i, start, standing: true, yaw: side * 90);
             var run = soldier.AddComponent<SoldierRunOff>();
             run.From = start;
             run.Side = side;
@@ -80,25 +81,5 @@ internal static class TruckCargo
         cargo.Barrel_obj = barrels;
         cargo.Solider_Jump = jump;
         return cargo;
-    }
-
-    /// <summary>A soldier of primitives; the origin is at his feet (or his seat when sitting).</summary>
-    public static SceneObject Soldier(SceneObject parent, string name, Vector3 at, bool standing, float yaw = 0)
-    {
-        var s = parent.CreateChild(name);
-        s.Transform.LocalPosition = at;
-        s.Transform.LocalRotation = Yaw(yaw);
-        var hip = standing ? 0.9f : 0.5f;
-        if (standing)
-        {
-            Add(s, "LegL", PrimitiveShape.Box, new Vector3(-0.13f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.24f), LevelPalette.Khaki);
-            Add(s, "LegR", PrimitiveShape.Box, new Vector3(0.13f, 0.45f, 0), new Vector3(0.2f, 0.9f, 0.24f), LevelPalette.Khaki);
-        }
-        else
-            Add(s, "Legs", PrimitiveShape.Box, new Vector3(0, 0.5f, 0.3f), new Vector3(0.42f, 0.2f, 0.6f), LevelPalette.Khaki);
-        Add(s, "Torso", PrimitiveShape.Box, new Vector3(0, hip + 0.35f, 0), new Vector3(0.5f, 0.7f, 0.3f), LevelPalette.Olive);
-        Add(s, "Head", PrimitiveShape.Sphere, new Vector3(0, hip + 0.85f, 0), new Vector3(0.28f, 0.3f, 0.28f), LevelPalette.Skin);
-        Add(s, "Helmet", PrimitiveShape.Sphere, new Vector3(0, hip + 0.95f, 0), new Vector3(0.36f, 0.2f, 0.38f), LevelPalette.Olive);
-        return s;
     }
 }

@@ -1,4 +1,4 @@
-using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
 
@@ -21,7 +21,7 @@ public sealed class utlityScript : Component
         var manager = GameManager.instance;
         manager?.FreezeTruck();
         Reached = true;
-        if (MainManager.LevelNumber == 2)
+        if (LevelChoice.LevelNumber == 2)
         {
             if (manager?.Fuelbox is { } box) box.SetActive(true);
             return;

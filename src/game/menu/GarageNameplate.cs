@@ -1,4 +1,4 @@
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
@@ -8,7 +8,7 @@ namespace Convoy.Game.Menu;
 internal sealed class GarageNameplate : Component
 {
     public MainManager Manager = null!;
-    public IReadOnlyList<TruckSpec> Trucks = [];
+    public IReadOnlyList<TruckDefinition> Trucks = [];
     public UiText Name = null!;
     public UiImage Speed = null!;
     public UiImage Power = null!;

@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
@@ -18,7 +19,7 @@ internal sealed class LevelChoiceGate : Component
     protected override void OnLateUpdate()
     {
         var onButton = Marker.Parent?.GetComponent<UiButton>() is { Visible: true };
-        var chosen = onButton && MainManager.LevelNumber > 0 && (MainManager.Mode1_bool || MainManager.Mode2_bool || MainManager.Mode3_bool);
+        var chosen = onButton && LevelChoice.LevelNumber > 0 && LevelChoice.Mode > 0;
         Next.Interactable = chosen;
         Hint.SetActive(!chosen);
     }

@@ -1,4 +1,5 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -35,16 +36,11 @@ public sealed partial class MainManager
     public void OpenMode(int num)
     {
         Log.Info(Decimal(Prefs.GetInt(SavedKeys.LoadedLevelMode1)));
-        Mode1_bool = Mode2_bool = Mode3_bool = false;
+        LevelChoice.Mode = 0;
         Hide(ModeSelectionPanel);
         Show(LevelSelectionPanel);
-        switch (num)
-        {
-            case 1: Mode1_bool = true; break;
-            case 2: Mode2_bool = true; break;
-            case 3: Mode3_bool = true; break;
-            default: return;
-        }
+        if (num is < 1 or > LevelCatalog.ModeCount) return;
+        LevelChoice.Mode = num;
         for (var k = 0; k < 3; k++) UI_Pannels[FirstLevelListPanel + k].SetActive(k == num - 1);
 
         var newest = LevelContent[num - 1].Transform.GetChild(Prefs.GetInt(SavedKeys.Progress(num))).Object;
@@ -139,7 +135,7 @@ public sealed partial class MainManager
     {
         Show(LoadingPanel);
         Hide(GaragePanel);
-        Prefs.SetInt(SavedKeys.Player, currentPlayer);
+        LevelChoice.Choose(Prefs, LevelChoice.Mode, LevelNumber, currentTime, currentPlayer);
         Invoke(nameof(LoadGamescene), 3f);
         var ads = Ads_Manager.Instance;
         ads?.ShowInterstitialNew();

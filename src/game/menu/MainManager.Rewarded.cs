@@ -4,7 +4,7 @@ namespace Convoy.Game.Menu;
 
 // The menu's reward buttons: they record what to grant and ask the ad service for a rewarded ad.
 // The grant comes back later through the ad service's reward dispatch.
-public sealed partial class MainManager
+public sealed partial class MainManager : IRewardReceiver
 {
     /// <summary>A truck-unlock rewarded ad is pending.</summary>
     public bool TruckAd;
@@ -13,6 +13,18 @@ public sealed partial class MainManager
     {
         Ads_Manager.Ingame_RewardType = str;
         Ads_Manager.Instance?.Rewarded_RrewardedInt_Interstital();
+    }
+
+    public void GrantReward(string? rewardType)
+    {
+        switch (rewardType)
+        {
+            case "FreeCash": FreeCash(); break;
+            case "Truck": Unlock_truck(); break;
+            case "mode2": WatchVideo_for_Modes("mode2"); break;
+            case "mode3": WatchVideo_for_Modes("mode3"); break;
+        }
+        if (TruckAd) TruckAdReward();
     }
 
     public void TruckAdShow()

@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;

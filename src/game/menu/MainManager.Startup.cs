@@ -8,7 +8,7 @@ public sealed partial class MainManager
 {
     protected override void OnFirstFrame()
     {
-        Mode1_bool = Mode2_bool = Mode3_bool = false;
+        LevelChoice.Mode = 0;
         totalcoins.Text = Decimal(Prefs.GetInt(SavedKeys.Coins, 0));
 
         isSound = Prefs.GetInt(SavedKeys.Sound, 0) == 0;

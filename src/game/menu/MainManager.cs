@@ -1,5 +1,6 @@
 using System.Globalization;
 using Convoy.Game.Ads;
+using Convoy.Game.Shell;
 using Convoy.Platform.Prefs;
 using Convoy.Platform.Scenes;
 
@@ -19,13 +20,12 @@ public sealed partial class MainManager : Component
         private set => _instance = value;
     }
 
-    public static int LevelNumber;
-    public static bool Mode1_bool;
-    public static bool Mode2_bool;
-    public static bool Mode3_bool;
-    public static bool modecompleted;
-    public static float currentTime;
-    public static int controlNumber;
+    // The menu's names for the choice it hands to the level scene.
+    public static int LevelNumber { get => LevelChoice.LevelNumber; set => LevelChoice.LevelNumber = value; }
+    public static bool modecompleted { get => LevelChoice.ModeCompleted; set => LevelChoice.ModeCompleted = value; }
+    public static float currentTime { get => LevelChoice.TimeLimit; set => LevelChoice.TimeLimit = value; }
+    public static int controlNumber { get => LevelChoice.Controls; set => LevelChoice.Controls = value; }
+
     public static bool isSound;
     public static int Mode2Vid_num;
     public static int Mode3Vid_num;
@@ -36,12 +36,8 @@ public sealed partial class MainManager : Component
     internal static void ResetStatics()
     {
         _instance = null;
-        LevelNumber = 0;
-        Mode1_bool = Mode2_bool = Mode3_bool = false;
-        currentTime = 0;
+        LevelChoice.Reset();
         isSound = false;
-        controlNumber = 0;
-        modecompleted = false;
         Mode2Vid_num = 2;
         Mode3Vid_num = 3;
     }

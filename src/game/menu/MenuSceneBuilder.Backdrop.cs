@@ -1,4 +1,6 @@
+using Convoy.Game.World;
 using System.Numerics;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Animation;
 using Convoy.Platform.Render;
@@ -159,12 +161,12 @@ internal sealed partial class MenuSceneBuilder
     private static readonly Material TurntableDeck = new("menu-turntable", Color4.FromHex("#7E817A"), ProceduralTexture.Metal, 3);
     private static readonly Material TurntableStripe = new("menu-turntable-stripe", Color4.FromHex("#B8952E"));
 
-    private void ParkedTruck(TruckSpec spec, int index, Vector3 at, float yaw)
+    private void ParkedTruck(TruckDefinition truck, int index, Vector3 at, float yaw)
     {
         var root = _scene.CreateObject("ParkedTruck" + Invariant(index));
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Yaw(yaw);
-        TruckModels.Build(root, spec, index);
+        TruckModels.Build(root, truck.Name, truck.Paint, truck.Style);
     }
 
     private static void Tree(SceneObject camp, Vector3 at, float size, int i)

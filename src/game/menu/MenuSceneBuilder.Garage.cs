@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Shell;
 using Convoy.Platform.Render;
@@ -31,7 +32,7 @@ internal sealed partial class MenuSceneBuilder
             var root = _scene.CreateObject("GarageTruck" + Invariant(i));
             root.Transform.LocalPosition = GarageSpot + new Vector3(0, TurntableTop, 0);
             root.Transform.LocalRotation = Primitives.Yaw(215);
-            TruckModels.Build(root, trucks[i], i);
+            TruckModels.Build(root, trucks[i].Name, trucks[i].Paint, trucks[i].Style);
             root.AddComponent<Turntable>();
             root.SetActive(i == 0);
             players[i] = root;

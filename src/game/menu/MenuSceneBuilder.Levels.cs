@@ -43,7 +43,7 @@ internal sealed partial class MenuSceneBuilder
         Header(list, data.Name.ToUpperInvariant());
         const float width = 5 * LevelW + 4 * LevelGap;
         var container = UiBuilder.Group(list, "Levels", new UiRect((1920 - width) / 2, 250, width, 2 * LevelH + LevelGap));
-        var style = Themed(ThemeColors[mode - 1]);
+        var style = Themed(data.Theme.Card);
         for (var i = 0; i < data.Levels.Count; i++)
         {
             var level = i + 1;

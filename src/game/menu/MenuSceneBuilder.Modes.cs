@@ -1,3 +1,4 @@
+using Convoy.Game.World;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -8,9 +9,6 @@ namespace Convoy.Game.Menu;
 // Panel 1: three mode cards (forest, desert, snow); modes 2 and 3 start locked with their video offers.
 internal sealed partial class MenuSceneBuilder
 {
-    private static readonly Color4[] ThemeColors =
-        [Color4.FromHex("#3F7A2E"), Color4.FromHex("#C07A2C"), Color4.FromHex("#3C78A8")];
-
     private SceneObject BuildModeSelection()
     {
         var screen = Screen("ModeSelection");
@@ -22,8 +20,8 @@ internal sealed partial class MenuSceneBuilder
             var mode = k + 1;
             var data = _content.Levels.Mode(mode);
             var card = UiBuilder.Button(screen, "Mode" + Invariant(mode), new UiRect(160 + k * 550, 230, 500, 650), "",
-                Themed(ThemeColors[k]), "OpenMode(" + Invariant(mode) + ")", () => _manager.OpenMode(mode));
-            ModeArt(card.Object, data.Theme);
+                Themed(data.Theme.Card), "OpenMode(" + Invariant(mode) + ")", () => _manager.OpenMode(mode));
+            ModeArt(card.Object, data.Theme.Art);
             UiBuilder.Text(card.Object, "Name", new UiRect(0, 340, 500, 80), data.Name.ToUpperInvariant(), 52, Color4.White);
             UiBuilder.Text(card.Object, "Levels", new UiRect(0, 415, 500, 50), "MODE " + Invariant(mode) + "  ·  10 LEVELS", 32, Color4.White.WithAlpha(0.85f));
             var shade = UiBuilder.Panel(card.Object, "Shade", new UiRect(0, 0, 500, 650), new Color4(0, 0, 0, 0.35f), 34).Object;
@@ -49,26 +47,18 @@ internal sealed partial class MenuSceneBuilder
     }
 
     /// <summary>A small picture of the mode's land on the top of its card.</summary>
-    private static void ModeArt(SceneObject card, string theme)
+    private static void ModeArt(SceneObject card, ThemeArt look)
     {
-        var (sky, ground, shape, shapeColor) = theme switch
-        {
-            "desert" => (Color4.FromHex("#F4C77B"), Color4.FromHex("#D9A35A"), UiShape.Triangle, Color4.FromHex("#B9803F")),
-            "snow" => (Color4.FromHex("#BFDDF2"), Color4.FromHex("#F2F6FA"), UiShape.Triangle, Color4.FromHex("#EAF2F8")),
-            _ => (Color4.FromHex("#9CCB7A"), Color4.FromHex("#4E8A34"), UiShape.Triangle, Color4.FromHex("#24521C")),
-        };
-        var art = UiBuilder.Panel(card, "Art", new UiRect(20, 20, 460, 300), sky, 26);
-        art.GradientBottom = sky.Scaled(0.85f);
-        if (theme == "desert") UiBuilder.Image(art.Object, "Sun", new UiRect(330, 30, 90, 90), UiShape.Circle, Color4.FromHex("#FFF1B0"));
-        if (theme == "snow") UiBuilder.Image(art.Object, "Moon", new UiRect(340, 30, 70, 70), UiShape.Circle, Color4.White);
-        var sizes = theme == "forest" ? new[] { 120f, 160f, 110f, 140f } : new[] { 190f, 240f, 170f };
+        var art = UiBuilder.Panel(card, "Art", new UiRect(20, 20, 460, 300), look.Sky, 26);
+        art.GradientBottom = look.Sky.Scaled(0.85f);
+        if (look.Light is { } light) UiBuilder.Image(art.Object, light.Name, light.Rect, UiShape.Circle, light.Color);
         var x = 0f;
-        foreach (var s in sizes)
+        foreach (var s in look.PeakSizes)
         {
-            UiBuilder.Image(art.Object, "Peak", new UiRect(x, 240 - s * 0.9f, s, s), shape, shapeColor);
-            x += 460f / sizes.Length;
+            UiBuilder.Image(art.Object, "Peak", new UiRect(x, 240 - s * 0.9f, s, s), UiShape.Triangle, look.Peak);
+            x += 460f / look.PeakSizes.Count;
         }
-        UiBuilder.Panel(art.Object, "Ground", new UiRect(0, 220, 460, 80), ground, 26);
+        UiBuilder.Panel(art.Object, "Ground", new UiRect(0, 220, 460, 80), look.Ground, 26);
         UiBuilder.Image(art.Object, "Flag", new UiRect(200, 150, 80, 80), UiShape.Flag, Color4.FromHex("#C23B2E"));
     }
 }

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;

@@ -1,5 +1,6 @@
+using Convoy.Game.World;
 using System.Numerics;
-using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -8,7 +9,7 @@ using static Convoy.Platform.Render.Primitives;
 namespace Convoy.Game.Shell;
 
 /// <summary>
-/// Lays out scene 0: the persistent services and the splash screen, a truck standing in a small
+/// Lays out scene 0 after the ad services: the analytics service and the splash screen, a truck standing in a small
 /// army camp at the end of the afternoon, the title, and a loading bar that fills over the splash delay.
 /// </summary>
 internal static class SplashSceneBuilder
@@ -29,9 +30,6 @@ internal static class SplashSceneBuilder
 
     public static void Build(Scene scene, GameContent content)
     {
-        var services = scene.CreateObject("Services");
-        services.AddComponent<Ads_Manager>();
-        scene.CreateObject("OpenAppAd").AddComponent<OpenAppAd>();
         scene.CreateObject("ANALYTICS").AddComponent<ANALYTICS>();
         scene.CreateObject("Splash").AddComponent<Splash>();
 
@@ -51,7 +49,8 @@ internal static class SplashSceneBuilder
         Camp(scene);
         var truck = scene.CreateObject("SplashTruck");
         truck.Transform.LocalRotation = Yaw(-28);
-        TruckModels.Build(truck, content.Trucks.Trucks[1], 1);
+        var shown = content.Trucks.Trucks[1];
+        TruckModels.Build(truck, shown.Name, shown.Paint, shown.Style);
 
         var camera = scene.CreateObject("Camera");
         var eye = new Vector3(-8.5f, 2.6f, 9.5f);

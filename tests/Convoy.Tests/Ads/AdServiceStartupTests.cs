@@ -1,4 +1,5 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Ads;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 
 namespace Convoy.Tests.Desktop;
 

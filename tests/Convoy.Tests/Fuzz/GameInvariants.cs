@@ -1,3 +1,4 @@
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;
@@ -85,13 +86,12 @@ public sealed class GameInvariants
         var truck = _prefs.GetInt(SavedKeys.Player);
         if (truck is < 0 or >= TruckCatalog.Count) Fail($"\"Player\" is {truck}, not a truck index");
 
-        var modes = (MainManager.Mode1_bool ? 1 : 0) + (MainManager.Mode2_bool ? 1 : 0) + (MainManager.Mode3_bool ? 1 : 0);
-        if (modes > 1) Fail($"{modes} modes are chosen at once");
+        if (LevelChoice.Mode is < 0 or > LevelCatalog.ModeCount) Fail($"mode {LevelChoice.Mode} is chosen, not a mode of the game");
         if (_runtime.Scenes.ActiveSceneBuildIndex == SceneNames.GameSceneIndex)
         {
             var n = MainManager.LevelNumber;
             // Finishing mode 2 sets the number to 0 on purpose; the next screen is the menu or a replay.
-            var mode2Finished = n == 0 && MainManager.Mode2_bool && MainManager.modecompleted;
+            var mode2Finished = n == 0 && LevelChoice.Mode == 2 && MainManager.modecompleted;
             if (n is < 1 or > LevelCatalog.LevelsPerMode && !mode2Finished) Fail($"the level scene is active with LevelNumber {n}");
         }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Convoy.Game.Shell;
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Platform.Ads;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;

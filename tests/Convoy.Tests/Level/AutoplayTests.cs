@@ -1,4 +1,5 @@
 using System.Numerics;
+using Convoy.Game.App;
 using Convoy.Game.Level;
 using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;

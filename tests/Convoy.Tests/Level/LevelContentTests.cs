@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Convoy.Game.Level;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 
 namespace Convoy.Tests.Level;
@@ -8,40 +8,40 @@ public class LevelContentTests
 {
     private static readonly string Shipped = Path.Combine(GameContent.DefaultDirectory, "levels.json");
 
-    public static TheoryData<string, string> Faults => new()
+    /// <summary>A fault: how it spoils the shipped file, and the field the error must name.</summary>
+    private sealed record Fault(Action<JsonNode> Spoil, string Field);
+
+    private static JsonNode Level(JsonNode doc, int mode, int level) => doc["modes"]![mode]!["levels"]![level]!;
+
+    private static readonly Dictionary<string, Fault> Faults = new()
     {
-        { "time limit removed", "modes[0].levels[2].timeLimit" },
-        { "unknown fail object", "modes[1].levels[4].hazards[0].kind" },
-        { "checkpoint hides a missing object", "modes[0].levels[5].checkpoints[0].hide[0]" },
-        { "bad route point", "modes[2].levels[0].route[1]" },
-        { "nine levels", "modes[1].levels" },
-        { "unknown theme", "modes[2].theme" },
-        { "objective missing", "objectives" },
+        ["time limit removed"] = new(d => Level(d, 0, 2).AsObject().Remove("timeLimit"), "modes[0].levels[2].timeLimit"),
+        ["unknown fail object"] = new(d => Level(d, 1, 4)["hazards"]![0]!["kind"] = "lava", "modes[1].levels[4].hazards[0].kind"),
+        ["unknown obstacle"] = new(d => Level(d, 2, 9)["obstacles"]![0]!["kind"] = "tank", "modes[2].levels[9].obstacles[0].kind"),
+        ["unknown scenery"] = new(d => Level(d, 0, 0)["scenery"]![0]!["kind"] = "castle", "modes[0].levels[0].scenery[0].kind"),
+        ["checkpoint hides a missing object"] = new(d => Level(d, 0, 5)["checkpoints"]![0]!["hide"]![0] = "nothing", "modes[0].levels[5].checkpoints[0].hide[0]"),
+        ["bad route point"] = new(d => Level(d, 2, 0)["route"]![1] = new JsonArray(1), "modes[2].levels[0].route[1]"),
+        ["nine levels"] = new(d => d["modes"]![1]!["levels"]!.AsArray().RemoveAt(9), "modes[1].levels"),
+        ["unknown theme"] = new(d => d["modes"]![2]!["theme"] = "jungle", "modes[2].theme"),
+        ["unknown scrolled material"] = new(d => d["modes"]![1]!["scrolled"]![1] = "lava", "modes[1].scrolled[1]"),
+        ["objective missing"] = new(d => d["objectives"]!.AsArray().RemoveAt(0), "objectives"),
     };
 
+    public static TheoryData<string> FaultNames => new(Faults.Keys);
+
     [Theory]
-    [MemberData(nameof(Faults))]
-    public void Bad_level_content_stops_start_up_naming_the_file_and_the_field(string fault, string field)
+    [MemberData(nameof(FaultNames))]
+    public void Bad_level_content_stops_start_up_naming_the_file_and_the_field(string fault)
     {
         var doc = JsonNode.Parse(File.ReadAllText(Shipped))!;
-        var modes = doc["modes"]!.AsArray();
-        switch (fault)
-        {
-            case "time limit removed": modes[0]!["levels"]![2]!.AsObject().Remove("timeLimit"); break;
-            case "unknown fail object": modes[1]!["levels"]![4]!["hazards"]![0]!["kind"] = "lava"; break;
-            case "checkpoint hides a missing object": modes[0]!["levels"]![5]!["checkpoints"]![0]!["hide"]![0] = "nothing"; break;
-            case "bad route point": modes[2]!["levels"]![0]!["route"]![1] = new JsonArray(1); break;
-            case "nine levels": modes[1]!["levels"]!.AsArray().RemoveAt(9); break;
-            case "unknown theme": modes[2]!["theme"] = "jungle"; break;
-            default: doc["objectives"]!.AsArray().RemoveAt(0); break;
-        }
+        Faults[fault].Spoil(doc);
         var path = Path.Combine(Path.GetTempPath(), "convoy-levels-" + Guid.NewGuid().ToString("N") + ".json");
         File.WriteAllText(path, doc.ToJsonString());
         try
         {
             var e = Assert.Throws<ContentException>(() => LevelCatalog.Load(path));
             Assert.Equal(path, e.File);
-            Assert.Equal(field, e.Field);
+            Assert.Equal(Faults[fault].Field, e.Field);
         }
         finally { File.Delete(path); }
     }

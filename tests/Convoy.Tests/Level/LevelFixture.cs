@@ -28,23 +28,12 @@ internal sealed class LevelFixture : IDisposable
     public static LevelFixture Start(int mode, int level, float time = 300, int truck = 0, int controls = 0,
         IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null)
     {
-        var values = new Dictionary<string, int>(saved ?? new Dictionary<string, int>()) { [SavedKeys.Player] = truck };
-        var game = GameHarness.Start(options, values);
-        Hand(mode, level, time, controls);
+        var game = GameHarness.Start(options, saved);
+        LevelChoice.Choose(game.Prefs, mode, level, time, truck);
+        MainManager.controlNumber = controls;
         game.Runtime.Scenes.LoadScene(SceneNames.GameScene);
         game.Frames(2);
         return new LevelFixture(game);
-    }
-
-    /// <summary>Sets the menu's hand-over fields.</summary>
-    public static void Hand(int mode, int level, float time, int controls = 0)
-    {
-        MainManager.Mode1_bool = mode == 1;
-        MainManager.Mode2_bool = mode == 2;
-        MainManager.Mode3_bool = mode == 3;
-        MainManager.LevelNumber = level;
-        MainManager.currentTime = time;
-        MainManager.controlNumber = controls;
     }
 
     /// <summary>Dismisses the objective panel, as the player does, releasing the truck.</summary>

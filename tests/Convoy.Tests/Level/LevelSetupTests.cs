@@ -1,6 +1,5 @@
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
-using Convoy.Game.Shell;
 using Convoy.Platform.Vehicle;
 
 namespace Convoy.Tests.Level;
@@ -103,17 +102,17 @@ public class LevelSetupTests
     }
 
     [Fact]
-    public void Each_truck_is_tagged_player_with_a_solid_collider_and_handles_as_its_spec_says()
+    public void Each_truck_is_tagged_player_with_a_solid_collider_and_handles_as_its_definition_says()
     {
         using var level = LevelFixture.Start(1, 1);
-        var specs = Convoy.Tests.Support.GameHarness.Content.Trucks.Trucks;
-        for (var i = 0; i < specs.Count; i++)
+        var definitions = Convoy.Tests.Support.GameHarness.Content.Trucks.Trucks;
+        for (var i = 0; i < definitions.Count; i++)
         {
             var truck = level.Manager.Player[i];
             Assert.Equal(TriggerScript.PlayerTag, truck.Tag);
             var controller = truck.GetComponent<TruckController>()!;
-            Assert.Equal(specs[i].TopSpeed, controller.TopSpeed);
-            Assert.Equal(specs[i].Steering, controller.Steering);
+            Assert.Equal(definitions[i].TopSpeed, controller.TopSpeed);
+            Assert.Equal(definitions[i].Steering, controller.Steering);
             Assert.False(truck.GetComponent<Convoy.Platform.Physics.BoxCollider>()!.IsTrigger);
             Assert.NotNull(truck.GetComponent<MainPlayer>());
         }

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Platform.Hosting;
 
 namespace Convoy.Tests.Menu;
@@ -49,6 +49,7 @@ public class MenuContentTests : IDisposable
     [InlineData(1, "price", -5, "trucks[1].price")]
     [InlineData(2, "paint", "green", "trucks[2].paint")]
     [InlineData(0, "name", null, "trucks[0].name")]
+    [InlineData(1, "style", "tank", "trucks[1].style")]
     public void A_bad_truck_names_its_field(int index, string field, object? value, string path)
     {
         var trucks = Edited("trucks.json", n =>

@@ -1,4 +1,5 @@
 using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.UI;
 using Convoy.Tests.Support;
 
@@ -111,7 +112,7 @@ public class ModesTests
         game.OpenLevelList(1);
         game.Tap("BackTopBar");
         game.Menu().OpenMode(5);
-        Assert.False(MainManager.Mode1_bool || MainManager.Mode2_bool || MainManager.Mode3_bool);
+        Assert.Equal(0, LevelChoice.Mode);
         Assert.Equal([MainManager.LevelSelectionPanel, MainManager.FirstLevelListPanel], game.ShownPanels());
         Assert.False(game.Runtime.Ui.FindButton("LevelSelected")!.Interactable);
     }
@@ -123,7 +124,7 @@ public class ModesTests
         game.OpenLevelList(2);
         game.Tap("BackTopBar");
         game.Tap("OpenMode(1)");
-        Assert.Equal((true, false, false), (MainManager.Mode1_bool, MainManager.Mode2_bool, MainManager.Mode3_bool));
+        Assert.Equal(1, LevelChoice.Mode);
         Assert.Equal([MainManager.LevelSelectionPanel, MainManager.FirstLevelListPanel], game.ShownPanels());
     }
 
@@ -134,6 +135,6 @@ public class ModesTests
         game.Tap("Play");
         game.Menu().Mode1();
         Assert.Equal([MainManager.LevelSelectionPanel], game.ShownPanels());
-        Assert.False(MainManager.Mode1_bool);
+        Assert.Equal(0, LevelChoice.Mode);
     }
 }

@@ -21,7 +21,7 @@ public class NavigationTests
         Assert.Equal([MainManager.LoadingPanel], game.ShownPanels());
         Assert.Equal(0, game.Saved("Player"));
         Assert.True(game.Prefs.HasKey("Player"));
-        Assert.True(MainManager.Mode1_bool);
+        Assert.Equal(1, LevelChoice.Mode);
         Assert.Equal(1, MainManager.LevelNumber);
         Assert.Equal(GameHarness.Content.Levels.Mode(1).Levels[0].TimeLimit, MainManager.currentTime);
 

@@ -27,7 +27,7 @@ public class StartupTests
     {
         using var game = GameHarness.StartAtMenu();
         MainManager.modecompleted = true;
-        MainManager.Mode1_bool = true;
+        LevelChoice.Mode = 1;
         game.Prefs.SetInt("Mode2", mode2);
         game.Prefs.SetInt("Mode3", mode3);
         game.Runtime.Scenes.LoadScene(SceneNames.MainMenu);
@@ -35,8 +35,6 @@ public class StartupTests
 
         Assert.False(MainManager.modecompleted);
         Assert.Equal(shown, game.ShownPanels());
-        Assert.False(MainManager.Mode1_bool);
-        Assert.Equal(shown.Length == 2 && shown[1] == 10, MainManager.Mode2_bool);
-        Assert.Equal(shown.Length == 2 && shown[1] == 11, MainManager.Mode3_bool);
+        Assert.Equal(shown.Length == 2 ? shown[1] - MainManager.FirstLevelListPanel + 1 : 0, LevelChoice.Mode);
     }
 }

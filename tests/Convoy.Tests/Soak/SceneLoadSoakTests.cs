@@ -1,5 +1,5 @@
 using System.Globalization;
-using Convoy.Game.Level;
+using Convoy.Game.Content;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Tests.Support;
@@ -39,11 +39,7 @@ public sealed class SceneLoadSoakTests(ITestOutputHelper output)
             {
                 var play = (i / 2) % (LevelCatalog.ModeCount * LevelCatalog.LevelsPerMode);
                 int mode = play / LevelCatalog.LevelsPerMode + 1, level = play % LevelCatalog.LevelsPerMode + 1;
-                MainManager.Mode1_bool = mode == 1;
-                MainManager.Mode2_bool = mode == 2;
-                MainManager.Mode3_bool = mode == 3;
-                MainManager.LevelNumber = level;
-                MainManager.currentTime = levels.Mode(mode).Levels[level - 1].TimeLimit;
+                LevelChoice.Choose(game.Prefs, mode, level, levels.Mode(mode).Levels[level - 1].TimeLimit, truck: null);
                 game.Runtime.Scenes.LoadScene(SceneNames.GameScene);
             }
             else game.Runtime.Scenes.LoadScene(SceneNames.MainMenu);

@@ -1,3 +1,5 @@
+using Convoy.Game.App;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Level;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Game.World;
 
 namespace Convoy.Tests.World;
@@ -15,7 +14,7 @@ public class GroundTests
     {
         var m = Catalog.Value.Modes[mode - 1];
         var l = m.Levels[level - 1];
-        return LevelWorld.Build(new WorldPlan(l.Route, m.Theme, l.Number, mode * 97 + level, [(new Vector2(l.Goal.Pose.X, l.Goal.Pose.Z), 50f)]));
+        return LevelWorld.Build(new WorldPlan(l.Route, m.Theme.Name, l.Number, mode * 97 + level, [(new Vector2(l.Goal.Pose.X, l.Goal.Pose.Z), 50f)]));
     }
 
     [Theory]

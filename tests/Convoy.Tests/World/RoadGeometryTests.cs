@@ -1,6 +1,5 @@
 using System.Numerics;
-using Convoy.Game.Level;
-using Convoy.Game.Shell;
+using Convoy.Game.Content;
 using Convoy.Game.World;
 
 namespace Convoy.Tests.World;

@@ -1,8 +1,9 @@
 using System.Globalization;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
-using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 // What the bot played, and the table it prints at the end.
 public sealed partial class AutoplayBot
@@ -22,9 +23,9 @@ public sealed partial class AutoplayBot
     {
         _manager = manager;
         _outcomeSeen = false;
-        _attemptMode = MainManager.Mode1_bool ? 1 : MainManager.Mode2_bool ? 2 : MainManager.Mode3_bool ? 3 : 0;
-        _attemptLevel = MainManager.LevelNumber;
-        _attemptLimit = MainManager.currentTime;
+        _attemptMode = LevelChoice.Mode;
+        _attemptLevel = LevelChoice.LevelNumber;
+        _attemptLimit = LevelChoice.TimeLimit;
         ResetDriving();
         // The menu may have been bypassed or skipped ahead; follow what is actually being played.
         if (_attemptMode > 0) { _mode = _attemptMode; _level = _attemptLevel; }

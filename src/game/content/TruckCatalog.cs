@@ -1,9 +1,10 @@
+using Convoy.Game.World;
 using Convoy.Platform.Render;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>One truck of the garage: name, price, handling and paint.</summary>
-public sealed record TruckSpec(
+public sealed record TruckDefinition(
     string Name,
     int Price,
     float TopSpeed,
@@ -12,10 +13,10 @@ public sealed record TruckSpec(
     float Steering,
     float Mass,
     Color4 Paint,
-    string Style);
+    TruckStyle Style);
 
 /// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
-public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
+public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
 {
     public const int Count = 3;
 
@@ -23,7 +24,7 @@ public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
     {
         using var json = JsonContent.Open(path);
         var list = json.Array(json.Root, "", "trucks", Count, Count);
-        var trucks = new List<TruckSpec>();
+        var trucks = new List<TruckDefinition>();
         var i = 0;
         foreach (var t in list.EnumerateArray())
         {
@@ -32,7 +33,7 @@ public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
             Color4 color;
             try { color = Color4.FromHex(paint); }
             catch (FormatException e) { throw json.Fail(JsonContent.Join(p, "paint"), e.Message); }
-            trucks.Add(new TruckSpec(
+            trucks.Add(new TruckDefinition(
                 json.String(t, p, "name"),
                 json.Integer(t, p, "price", 0, 1_000_000_000),
                 json.Number(t, p, "topSpeed", 5, 60),
@@ -41,7 +42,7 @@ public sealed record TruckCatalog(IReadOnlyList<TruckSpec> Trucks)
                 json.Number(t, p, "steering", 0.2f, 5),
                 json.Number(t, p, "mass", 500, 40000),
                 color,
-                json.String(t, p, "style")));
+                json.Name(t, p, "style", TruckStyle.ByName)));
             i++;
         }
         return new TruckCatalog(trucks);

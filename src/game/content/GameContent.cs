@@ -1,6 +1,5 @@
-using Convoy.Game.Level;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>Everything the game loads at start-up; a bad file stops start-up with a <see cref="ContentException"/>.</summary>
 public sealed record GameContent(BuildSettings Settings, TruckCatalog Trucks, LevelCatalog Levels, string ContentDirectory)

@@ -1,10 +1,11 @@
+using Convoy.Game.Content;
 using Convoy.Game.Level;
-using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 /// <summary>
 /// The --autoplay player: goes through the menu by pressing its buttons, drives every level along
@@ -71,8 +72,8 @@ public sealed partial class AutoplayBot : Component
         if (Clock.RealTime < _nextPress) return;
 
         // The furthest step of the way to the level that is on screen: garage, level list, modes, main menu.
-        var levelChosen = ModeOpen(_mode) && MainManager.LevelNumber == _level;
-        var levelButton = ModeOpen(_mode) && !levelChosen ? FindByPrefix($"LevelSelectMode({_level});") : null;
+        var levelChosen = LevelChoice.Mode == _mode && LevelChoice.LevelNumber == _level;
+        var levelButton = LevelChoice.Mode == _mode && !levelChosen ? FindByPrefix($"LevelSelectMode({_level});") : null;
         var chosen = Shown("LoadLevel") ?? levelButton
             ?? (levelChosen ? Shown("LevelSelected") : null)
             ?? Shown($"OpenMode({_mode})") ?? Shown("Play");
@@ -85,22 +86,11 @@ public sealed partial class AutoplayBot : Component
         if (Clock.RealTime - _menuSince > MenuPatience) StartLevelDirectly();
     }
 
-    private static bool ModeOpen(int mode) => mode switch
-    {
-        1 => MainManager.Mode1_bool,
-        2 => MainManager.Mode2_bool,
-        _ => MainManager.Mode3_bool,
-    };
-
     /// <summary>A menu without the buttons the bot knows: hand the choice over as the menu would.</summary>
     private void StartLevelDirectly()
     {
         Log.Info($"autoplay: no menu button found; starting mode {_mode} level {_level} directly");
-        MainManager.Mode1_bool = _mode == 1;
-        MainManager.Mode2_bool = _mode == 2;
-        MainManager.Mode3_bool = _mode == 3;
-        MainManager.LevelNumber = _level;
-        MainManager.currentTime = _content.Levels.Mode(_mode).Levels[_level - 1].TimeLimit;
+        LevelChoice.Choose(Runtime.Prefs, _mode, _level, _content.Levels.Mode(_mode).Levels[_level - 1].TimeLimit, truck: null);
         Runtime.Scenes.LoadSceneAsync(SceneNames.GameScene);
         _menuSince = double.NaN;
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Convoy.Game.Level;
 using Convoy.Platform.Vehicle;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 // Driving along the level's route with the gamepad, as a player with a controller would.
 public sealed partial class AutoplayBot

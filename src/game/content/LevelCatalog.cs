@@ -1,8 +1,7 @@
 using System.Numerics;
-using System.Text.Json;
-using Convoy.Game.Shell;
+using Convoy.Game.World;
 
-namespace Convoy.Game.Level;
+namespace Convoy.Game.Content;
 
 /// <summary>A point on the ground plane with a heading in degrees (0 faces +Z, 90 faces +X).</summary>
 public readonly record struct GroundPose(float X, float Z, float Yaw)
@@ -44,7 +43,7 @@ public sealed record LevelData(int Number, float TimeLimit)
 }
 
 /// <summary>A mode: its name, theme and ten levels, and the two materials its levels scroll.</summary>
-public sealed record ModeData(int Number, string Name, string Theme, IReadOnlyList<LevelData> Levels)
+public sealed record ModeData(int Number, string Name, Theme Theme, IReadOnlyList<LevelData> Levels)
 {
     public IReadOnlyList<string> Scrolled { get; init; } = ["water", "flag"];
 }
@@ -54,14 +53,6 @@ public sealed record LevelCatalog(IReadOnlyList<ModeData> Modes, IReadOnlyList<s
 {
     public const int ModeCount = 3;
     public const int LevelsPerMode = 10;
-
-    public static readonly string[] Themes = ["forest", "desert", "snow"];
-    public static readonly string[] ObstacleKinds = ["barrier", "sandbags", "rock", "wall", "gate", "rail"];
-    public static readonly string[] HazardKinds = ["mine", "water", "wire", "wreck"];
-    public static readonly string[] SceneryKinds =
-        ["tree", "pine", "bush", "cactus", "dune", "snowdrift", "rocks", "tent", "flagpole", "tower", "crates", "barrels",
-         "hut", "booth", "gateOpen", "bridge", "soldiers", "sandbags"];
-    public static readonly string[] ScrolledKinds = ["water", "flag", "conveyor"];
 
     public ModeData Mode(int number) => Modes[number - 1];
 
@@ -85,12 +76,11 @@ public sealed record LevelCatalog(IReadOnlyList<ModeData> Modes, IReadOnlyList<s
                 levels.Add(LevelParser.Parse(json, level, lp, l + 1));
                 l++;
             }
-            var theme = json.String(mode, mp, "theme");
-            if (Array.IndexOf(Themes, theme) < 0) throw json.Fail(JsonContent.Join(mp, "theme"), $"'{theme}' is not one of {string.Join(", ", Themes)}");
+            var theme = json.Name(mode, mp, "theme", Theme.ByName);
             var scrolled = LevelParser.Names(json, mode, mp, "scrolled", 2, 2);
             for (var i = 0; i < scrolled.Count; i++)
-                if (Array.IndexOf(ScrolledKinds, scrolled[i]) < 0)
-                    throw json.Fail(JsonContent.Index(JsonContent.Join(mp, "scrolled"), i), $"'{scrolled[i]}' is not one of {string.Join(", ", ScrolledKinds)}");
+                if (!LevelPalette.ScrolledKinds.ContainsKey(scrolled[i]))
+                    throw json.Fail(JsonContent.Index(JsonContent.Join(mp, "scrolled"), i), JsonContent.NotOneOf(scrolled[i], LevelPalette.ScrolledKinds));
             modes.Add(new ModeData(m + 1, json.String(mode, mp, "name"), theme, levels) { Scrolled = scrolled });
             m++;
         }

@@ -1,12 +1,14 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Level;
 using Convoy.Game.Menu;
+using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;
 using Convoy.Platform.Scenes;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.App;
 
 /// <summary>Puts the game together on a runtime: its scenes, its content and its process-wide state.</summary>
 public static class ConvoyGame
@@ -27,9 +29,19 @@ public static class ConvoyGame
     public static void Install(GameRuntime runtime, GameContent content)
     {
         Ads_Manager.Configure(content.Settings.Ads);
-        runtime.Scenes.Register(new SceneDefinition(SceneNames.Splash, SceneNames.SplashIndex, s => SplashSceneBuilder.Build(s, content)));
+        Ads_Manager.RegisterRewardReceiver(SceneNames.MainMenuIndex, static () => MainManager.instance);
+        Ads_Manager.RegisterRewardReceiver(SceneNames.GameSceneIndex, static () => GameManager.instance);
+        runtime.Scenes.Register(new SceneDefinition(SceneNames.Splash, SceneNames.SplashIndex, s => BuildSplash(s, content)));
         runtime.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, SceneNames.MainMenuIndex, s => MenuSceneBuilder.Build(s, content)));
         runtime.Scenes.Register(new SceneDefinition(SceneNames.GameScene, SceneNames.GameSceneIndex, s => LevelSceneBuilder.Build(s, content)));
+    }
+
+    /// <summary>The services that live across scenes are made first, then the splash screen.</summary>
+    private static void BuildSplash(Scene scene, GameContent content)
+    {
+        scene.CreateObject("Services").AddComponent<Ads_Manager>();
+        scene.CreateObject("OpenAppAd").AddComponent<OpenAppAd>();
+        SplashSceneBuilder.Build(scene, content);
     }
 
     /// <summary>The initial values of every static field of the game.</summary>

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>
 /// Reads a JSON content file field by field, so that every problem is reported with the file
@@ -55,6 +55,17 @@ public sealed class JsonContent : IDisposable
         if (!allowEmpty && string.IsNullOrWhiteSpace(s)) throw Fail(Join(path, name), "must not be empty");
         return s;
     }
+
+    /// <summary>A text that must be one of the keys of <paramref name="table"/>; the entry it names.</summary>
+    public T Name<T>(JsonElement obj, string path, string name, IReadOnlyDictionary<string, T> table)
+    {
+        var key = String(obj, path, name);
+        return table.TryGetValue(key, out var value) ? value : throw Fail(Join(path, name), NotOneOf(key, table));
+    }
+
+    /// <summary>The problem of a name that is not a key of <paramref name="table"/>.</summary>
+    public static string NotOneOf<T>(string key, IReadOnlyDictionary<string, T> table) =>
+        $"'{key}' is not one of {string.Join(", ", table.Keys)}";
 
     public float Number(JsonElement obj, string path, string name, float min = float.MinValue, float max = float.MaxValue)
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
-using Convoy.Game.Shell;
+using Convoy.Game.World;
 
-namespace Convoy.Game.Level;
+namespace Convoy.Game.Content;
 
 /// <summary>Reads one level of levels.json, naming the field of every problem.</summary>
 internal static class LevelParser
@@ -13,9 +13,9 @@ internal static class LevelParser
     public static LevelData Parse(JsonContent json, JsonElement level, string path, int number)
     {
         var route = Route(json, level, path);
-        var obstacles = Props(json, level, path, "obstacles", LevelCatalog.ObstacleKinds);
-        var hazards = Props(json, level, path, "hazards", LevelCatalog.HazardKinds);
-        var scenery = Props(json, level, path, "scenery", LevelCatalog.SceneryKinds);
+        var obstacles = Props(json, level, path, "obstacles", PropBuilders.Obstacles);
+        var hazards = Props(json, level, path, "hazards", PropBuilders.Hazards);
+        var scenery = Props(json, level, path, "scenery", PropBuilders.Scenery);
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var list in new[] { obstacles, hazards, scenery })
             foreach (var p in list)
@@ -85,7 +85,7 @@ internal static class LevelParser
         return route;
     }
 
-    private static List<PropData> Props(JsonContent json, JsonElement level, string path, string name, string[] kinds)
+    private static List<PropData> Props<T>(JsonContent json, JsonElement level, string path, string name, IReadOnlyDictionary<string, T> kinds)
     {
         var list = new List<PropData>();
         var lp = JsonContent.Join(path, name);
@@ -94,7 +94,7 @@ internal static class LevelParser
         {
             var p = JsonContent.Index(lp, i++);
             var kind = json.String(prop, p, "kind");
-            if (Array.IndexOf(kinds, kind) < 0) throw json.Fail(JsonContent.Join(p, "kind"), $"'{kind}' is not one of {string.Join(", ", kinds)}");
+            if (!kinds.ContainsKey(kind)) throw json.Fail(JsonContent.Join(p, "kind"), JsonContent.NotOneOf(kind, kinds));
             var w = json.TryProperty(prop, "w", out _) ? json.Number(prop, p, "w", 0.1f, 200) : 2f;
             var l = json.TryProperty(prop, "l", out _) ? json.Number(prop, p, "l", 0.1f, 200) : 2f;
             string? objName = json.TryProperty(prop, "name", out _) ? json.String(prop, p, "name") : null;

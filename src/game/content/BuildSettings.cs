@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Convoy.Platform.App;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>The ad network's ids and switches of this build.</summary>
 public sealed record AdSettings(

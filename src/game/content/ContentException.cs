@@ -1,4 +1,4 @@
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.Content;
 
 /// <summary>A content or settings file that cannot be used; names the file and the field.</summary>
 public sealed class ContentException(string file, string field, string problem)

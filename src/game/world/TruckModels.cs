@@ -3,10 +3,10 @@ using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using static Convoy.Platform.Render.Primitives;
 
-namespace Convoy.Game.Shell;
+namespace Convoy.Game.World;
 
 /// <summary>
-/// The three trucks built from primitives, the same in the garage, the splash and the levels.
+/// The trucks built from primitives, the same in the garage, the splash and the levels.
 /// Forward is +Z, the origin is on the ground under the middle of the truck. Children a caller can
 /// rely on: "Cab", "Bed", "Wheels" (the wheels, "Wheel0".., each turning about its X axis, front ones
 /// first), "CargoAnchor" (an empty object on the bed floor where cargo sits).
@@ -21,17 +21,16 @@ public static class TruckModels
     public static readonly Material CanvasCover = new("canvas", Color4.FromHex("#7E7650"), ProceduralTexture.Canvas, 2f);
     public static readonly Material Steel = new("steel", Color4.FromHex("#3A3D36"), ProceduralTexture.Metal);
 
-    /// <summary>Builds truck <paramref name="index"/> of the catalogue under <paramref name="root"/>.</summary>
-    public static SceneObject Build(SceneObject root, TruckSpec spec, int index)
+    /// <summary>Builds a truck of this name, paint and style under <paramref name="root"/>.</summary>
+    public static SceneObject Build(SceneObject root, string name, Color4 paintColor, TruckStyle style)
     {
-        _ = index;
-        var paint = new Material("paint-" + spec.Name, spec.Paint, ProceduralTexture.Camouflage, 1.5f);
-        var trim = new Material("trim-" + spec.Name, spec.Paint.Scaled(0.7f));
-        var heavy = spec.Style == "heavy";
-        var covered = spec.Style == "covered";
-        var length = heavy ? 8.2f : 7f;
+        var paint = new Material("paint-" + name, paintColor, ProceduralTexture.Camouflage, 1.5f);
+        var trim = new Material("trim-" + name, paintColor.Scaled(0.7f));
+        var heavy = style.Heavy;
+        var covered = style.Covered;
+        var length = style.Length;
         var halfLength = length / 2;
-        var width = heavy ? 2.7f : 2.5f;
+        var width = style.Width;
 
         var model = root.CreateChild("Model");
         Add(model, "Chassis", PrimitiveShape.Box, new Vector3(0, 0.95f, 0), new Vector3(width * 0.8f, 0.35f, length), Steel);
@@ -54,7 +53,7 @@ public static class TruckModels
             Add(cab, "Exhaust", PrimitiveShape.Cylinder, new Vector3(width / 2 + 0.12f, 2.3f, -0.9f), new Vector3(0.16f, 1.6f, 0.16f), Steel);
         }
 
-        var bedLength = length - 2.6f;
+        var bedLength = style.BedLength;
         var bed = model.CreateChild("Bed");
         bed.Transform.LocalPosition = new Vector3(0, 0, -halfLength + bedLength / 2 + 0.1f);
         Add(bed, "Floor", PrimitiveShape.Box, new Vector3(0, 1.25f, 0), new Vector3(width, 0.2f, bedLength), trim);
@@ -83,7 +82,7 @@ public static class TruckModels
         anchor.Transform.LocalPosition = new Vector3(0, 1.35f, 0);
 
         var wheels = model.CreateChild("Wheels");
-        var radius = heavy ? 0.62f : 0.55f;
+        var radius = style.WheelRadius;
         var axles = heavy
             ? new[] { halfLength - 1.2f, -halfLength + 2.4f, -halfLength + 1.1f }
             : new[] { halfLength - 1.2f, -halfLength + 1.4f };
