@@ -98,6 +98,14 @@ public sealed class LevelContent : Component
         foreach (var mesh in scenery.Solid) AddMesh(set, mesh.Name, mesh, LevelPalette.Scenery);
         foreach (var mesh in scenery.Water) AddMesh(set, mesh.Name, mesh, palette.Water);
         foreach (var mesh in scenery.Shadows) AddMesh(set, mesh.Name, mesh, LevelPalette.ContactShadow).GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
+        foreach (var mesh in scenery.Mist) AddMesh(set, mesh.Name, mesh, LevelPalette.Mist).GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
+
+        if (Weather.MeshFor(World.Plan.Theme, World.Plan.Seed, out var motion, out var height) is { } weather)
+        {
+            var layer = AddMesh(Object, "Weather", weather, LevelPalette.Weather);
+            layer.GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
+            layer.AddComponent<Weather>().Drift(motion, height);
+        }
     }
 
     /// <summary>Where the ground must stay level: under every prop, the start and the camp round the goal.</summary>

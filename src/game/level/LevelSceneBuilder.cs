@@ -1,4 +1,3 @@
-using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
@@ -103,11 +102,12 @@ internal static class LevelSceneBuilder
         foreach (var w in wheels.Transform.Children) list.Add(w);
         controller.SetWheels(list, 2);
 
-        ContactShadows.Under(model, width, length, LevelPalette.ContactShadow);
-        var follower = truck.AddComponent<GroundFollower>();
+        vehicle.AddComponent<Suspension>().Sprung = model.FindChild("Sprung")!.Transform;
+        ContactShadows.Under(model, style.Width, style.Length, LevelPalette.ContactShadow);
+        var follower = vehicle.AddComponent<GroundFollower>();
         follower.Model = model.Transform;
-        follower.HalfLength = length / 2 - 0.8f;
-        follower.HalfWidth = width / 2 - 0.2f;
+        follower.HalfLength = style.Length / 2 - 0.8f;
+        follower.HalfWidth = style.Width / 2 - 0.2f;
 
         var anchor = model.FindDescendant("CargoAnchor")!;
         TruckCargo.Build(vehicle, anchor, style.BedLength, style.Width);

@@ -18,6 +18,7 @@ public sealed class ScenerySet
 
     private readonly Dictionary<(int, int), (MeshBuilder Solid, MeshBuilder Shadow)> _chunks = new();
     private readonly MeshBuilder _water = new("scenery-water");
+    private readonly MeshBuilder _mist = new("scenery-mist");
     private readonly LevelWorld _world;
     private readonly IReadOnlyList<(Vector2 Centre, float Radius)> _keepClear;
     private readonly Random _random;
@@ -33,6 +34,8 @@ public sealed class ScenerySet
     public IReadOnlyList<GeneratedMesh> Shadows { get; private set; } = [];
     /// <summary>Open water (the oasis): drawn with the level's moving water.</summary>
     public IReadOnlyList<GeneratedMesh> Water { get; private set; } = [];
+    /// <summary>Thin banks of mist between the trees (the forest only).</summary>
+    public IReadOnlyList<GeneratedMesh> Mist { get; private set; } = [];
     public int Pieces { get; private set; }
 
     /// <summary>The scenery of <paramref name="world"/>, kept off the road and off <paramref name="keepClear"/> (the level's own props).</summary>
@@ -56,6 +59,7 @@ public sealed class ScenerySet
         set.Solid = solid;
         set.Shadows = shadows;
         set.Water = set._water.Build();
+        set.Mist = set._mist.Build();
         return set;
     }
 
@@ -104,6 +108,11 @@ public sealed class ScenerySet
         // Tree lines: dense beside the road, thinning up the hills.
         foreach (var (p, _, _) in Beside(7f, 17f, 34f)) Tree(p, leaves, needles);
         foreach (var (p, _, _) in Beside(11f, 40f, 120f)) Tree(p, leaves, needles);
+        // Mist lying low among the trees, thin enough to see through.
+        foreach (var (p, _, _) in Beside(45f, 22f, 60f))
+            if (Spot(p, 6f) is { } at)
+                for (var layer = 0; layer < 2; layer++)
+                    SceneryKit.Disc(_mist, at + new Vector3(0, 0.8f + layer * 1.1f, 0), Range(9f, 14f), new Color4(0.92f, 0.95f, 0.96f, 0.22f), new Color4(0.92f, 0.95f, 0.96f, 0f));
         foreach (var (p, _, _) in Beside(9f, 12f, 26f))
             if (Spot(p, 1.5f) is { } at) { SceneryKit.Bush(Chunk(at).Solid, at, Range(0.6f, 1.1f), leaves[_random.Next(3)].Scaled(0.9f), Range(0, 6)); Shadow(at, 1.4f, 0.3f); }
         var road = _world.Road;
