@@ -16,27 +16,29 @@ namespace Convoy.Bench;
 /// </summary>
 internal static class EngineLoad
 {
-    public static (GameRuntime Runtime, HeadlessHost Host) Start()
+    /// <summary><paramref name="colliders"/>: how many fixed boxes and triggers stand along the way, half of each.</summary>
+    public static (GameRuntime Runtime, HeadlessHost Host) Start(int colliders = 80)
     {
         var runtime = new GameRuntime(new MemoryPreferences(), new LaunchOptions { Headless = true });
-        runtime.Scenes.Register(new SceneDefinition("Load", 0, Build));
+        runtime.Scenes.Register(new SceneDefinition("Load", 0, scene => Build(scene, colliders / 2)));
         var host = new HeadlessHost(runtime).Start();
         return (runtime, host);
     }
 
-    private static void Build(Scene scene)
+    private static void Build(Scene scene, int pairs)
     {
         var truck = scene.CreateObject("truck");
         var body = truck.AddComponent<Body>();
         truck.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2, 7);
         truck.AddComponent<Driver>().Body = body;
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < pairs; i++)
         {
+            // Beside the way every 5 m up to 200 m; the rest spread over the fields around it.
             var box = scene.CreateObject("box" + i);
-            box.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 6 : -6, 0, i * 5);
+            box.Transform.LocalPosition = i < 40 ? new Vector3(i % 2 == 0 ? 6 : -6, 0, i * 5) : new Vector3(20 + i % 100 * 4, 0, i / 100 * 4);
             box.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
             var trigger = scene.CreateObject("trigger" + i);
-            trigger.Transform.LocalPosition = new Vector3(0, 0, i * 5);
+            trigger.Transform.LocalPosition = i < 40 ? new Vector3(0, 0, i * 5) : new Vector3(-20 - i % 100 * 4, 0, i / 100 * 4);
             var t = trigger.AddComponent<BoxCollider>();
             t.Size = new Vector3(4, 4, 1);
             t.IsTrigger = true;

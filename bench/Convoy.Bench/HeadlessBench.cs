@@ -12,56 +12,6 @@ internal static class HeadlessBench
 {
     public const int WarmUpFrames = 180;
     public const int MeasuredFrames = 1200;
-    private const string ZeroBytes = "0 B";
-
-    public static Row Allocation(string name, GameRuntime runtime, HeadlessHost host, Func<bool> stillThere)
-    {
-        host.StepFrames(WarmUpFrames);
-        var scene = runtime.Scenes.Active.Name;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.StepFrames(MeasuredFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (!stillThere() || runtime.Scenes.Active.Name != scene) throw new InvalidOperationException($"{name}: the game left the measured state");
-        var perFrame = (double)bytes / MeasuredFrames;
-        return new Row(name, Row.F(perFrame, "0.0") + " B", ZeroBytes, bytes == 0, $"{MeasuredFrames} frames in '{scene}' after {WarmUpFrames} of warm-up");
-    }
-
-    public static Row MenuIdle(GameContent content)
-    {
-        var (runtime, host) = GameScenes.AtMenu(content);
-        var row = Allocation("allocated per frame, menu idle", runtime, host, () => runtime.Scenes.ActiveSceneBuildIndex == SceneNames.MainMenuIndex);
-        runtime.Shutdown();
-        return row;
-    }
-
-    public static Row Driving(GameContent content, int mode, int level)
-    {
-        var (runtime, host) = GameScenes.Start(content);
-        GameScenes.EnterLevel(runtime, host, content, mode, level);
-        var row = Allocation($"allocated per frame, driving level {mode}-{level}", runtime, host, () => GameScenes.InPlay());
-        runtime.Shutdown();
-        return row;
-    }
-
-    public static Row Paused(GameContent content, int mode, int level)
-    {
-        var (runtime, host) = GameScenes.Start(content);
-        GameScenes.EnterLevel(runtime, host, content, mode, level);
-        host.StepFrames(60);
-        GameScenes.Pause(runtime, host);
-        var row = Allocation($"allocated per frame, pause panel, level {mode}-{level}", runtime, host, () => GameScenes.InPlay(paused: true));
-        runtime.Shutdown();
-        return row;
-    }
-
-    public static Row EngineLoadAllocation()
-    {
-        var (runtime, host) = EngineLoad.Start();
-        return Allocation("allocated per frame, engine under load", runtime, host, () => true) with
-        {
-            Notes = $"a body through {runtime.Physics.ColliderCount} colliders, 24 buttons under the pointer, a routine",
-        };
-    }
 
     /// <summary>The level with the most colliders, and its counts: the heaviest one to simulate.</summary>
     public static (int Mode, int Level, int Colliders, int Components) Heaviest(GameContent content)
@@ -105,30 +55,64 @@ internal static class HeadlessBench
             + (inPlay ? "" : "; the level ended while measuring"));
     }
 
-    /// <summary>The bot plays all 30 levels as <c>convoy --headless --autoplay</c> does, in this process.</summary>
-    public static Row Campaign(GameContent content)
+    /// <summary>
+    /// The real <c>convoy --headless --autoplay</c> process (the published build, as players run it),
+    /// timed from outside, three runs, the median; the game time it covers is counted once in this
+    /// process, frame by frame, for the same seed.
+    /// </summary>
+    public static Row RealCampaign(GameContent content, string folder)
     {
         var options = new LaunchOptions { Headless = true, Autoplay = true };
         var runtime = ConvoyGame.Create(options, new MemoryPreferences(), content);
         var bot = runtime.Scenes.Persistent.Find("AutoplayBot")!.GetComponent<AutoplayBot>()!;
-        var report = new StringWriter();
-        bot.Report = report;
+        bot.Report = TextWriter.Null;
         var host = new HeadlessHost(runtime).Start();
         long frames = 0;
         var limit = (long)(4 * 3600 / host.Step);
-        var watch = Stopwatch.StartNew();
         while (!runtime.App.QuitRequested && !bot.CampaignOver && frames < limit)
         {
             host.StepFrame();
             frames++;
         }
-        watch.Stop();
         runtime.Shutdown();
         var simulated = frames * host.Step;
-        var ratio = simulated / watch.Elapsed.TotalSeconds;
-        var finished = bot.CampaignOver || runtime.App.QuitRequested;
-        return new Row("headless campaign, game s per wall s", Row.F(ratio, "0") + "x", ">= 300x", ratio >= 300 && finished,
-            $"{Row.F(simulated / 60, "0.0")} game minutes in {Row.F(watch.Elapsed.TotalSeconds, "0.0")} s" + (finished ? "" : "; the campaign did not finish within 4 game hours"));
+
+        var program = Published.Convoy.Length > 0 ? Published.Convoy : null;
+        if (program is null) return new Row("headless campaign, real process", "-", ">= 1000x", null, "not measured: the published build needs the window rows' set-up");
+        var walls = new List<double>();
+        var environment = new Dictionary<string, string> { ["XDG_STATE_HOME"] = folder, ["XDG_DATA_HOME"] = folder };
+        for (var i = 0; i < 3; i++)
+        {
+            var prefs = Path.Combine(folder, "campaign-prefs.json");
+            File.Delete(prefs);
+            walls.Add(ChildProcess.Run(program, ["--headless", "--autoplay", "--prefs", prefs], null, environment).ExitMs / 1000);
+        }
+        var wall = Stats.Median(walls);
+        var ratio = simulated / wall;
+        return new Row("headless campaign, real process", Row.F(ratio, "0") + "x", ">= 1000x", ratio >= 1000,
+            $"{Row.F(simulated / 60, "0.0")} game minutes in {Row.F(wall, "0.00")} s, process start to exit, median of 3");
+    }
+
+    /// <summary>10,000 fixed colliders and a body driven among them through triggers: the engine's frame, headless.</summary>
+    public static Row ManyColliders()
+    {
+        var (runtime, host) = EngineLoad.Start(colliders: 10_000);
+        host.StepFrames(WarmUpFrames);
+        const int Block = 60;
+        var blocks = new List<double>();
+        var watch = new Stopwatch();
+        for (var i = 0; i < MeasuredFrames / Block; i++)
+        {
+            watch.Restart();
+            host.StepFrames(Block);
+            watch.Stop();
+            blocks.Add(watch.Elapsed.TotalMilliseconds / Block);
+        }
+        var count = runtime.Physics.ColliderCount;
+        runtime.Shutdown();
+        var median = Stats.Median(blocks);
+        return new Row("10,000 colliders, headless frame", Row.F(median, "0.000") + " ms", "< 0.5 ms", median < 0.5,
+            $"p95 {Row.F(Stats.Percentile(blocks, 0.95), "0.000")} ms; {count} colliders, a body driven through them, 24 buttons under the pointer");
     }
 
     /// <summary>Memory after playing the heaviest level for a while: the process's peak working set and the GC heap.</summary>

@@ -7,18 +7,18 @@ namespace Convoy.Bench;
 /// The game's benchmarks, one table. Run in Release:
 /// dotnet run -c Release --project bench/Convoy.Bench
 /// Without a display it re-runs itself under xvfb-run for the window rows. The window parts run in
-/// child processes of this program (--window-child, --bare-window).
+/// child processes: the published game, the published bench (--window-child) and the minimal
+/// Raylib-cs program (bench/Convoy.Minimal), the yardstick. The allocation rows run the bot in
+/// child processes of the bench (--allocation-child), one at tier 0 and one warmed.
 /// </summary>
 internal static class Program
 {
-    /// <summary>The level of the allocation rows: the first one, as a player meets it.</summary>
-    private const int DriveMode = 1, DriveLevel = 1;
     private const string UnderXvfb = "CONVOY_BENCH_UNDER_XVFB";
 
     private static int Main(string[] args)
     {
-        if (args.Length == 3 && args[0] == "--window-child") return WindowBench.Child(int.Parse(args[1], Row.Inv), int.Parse(args[2], Row.Inv));
-        if (args.Length == 1 && args[0] == "--bare-window") return WindowBench.BareWindow();
+        if (args.Length == 4 && args[0] == "--window-child") return WindowBench.Child(int.Parse(args[1], Row.Inv), int.Parse(args[2], Row.Inv), args[3]);
+        if (args.Length == 2 && args[0] == "--allocation-child") return AllocationBench.Child(warm: args[1] == "warm");
         if (args.Length > 0)
         {
             Console.Error.WriteLine("usage: Convoy.Bench (no options)");
@@ -32,30 +32,30 @@ internal static class Program
         Directory.CreateDirectory(folder);
         try
         {
-            var rows = new List<Row>
-            {
-                HeadlessBench.MenuIdle(content),
-                HeadlessBench.Driving(content, DriveMode, DriveLevel),
-                HeadlessBench.Paused(content, DriveMode, DriveLevel),
-                HeadlessBench.EngineLoadAllocation(),
-            };
+            var rows = new List<Row>();
             var heaviest = HeadlessBench.Heaviest(content);
-            rows.Add(HeadlessBench.FrameCost(content, heaviest));
-            rows.Add(HeadlessBench.Campaign(content));
-            rows.Add(HeadlessBench.Memory(content, heaviest));
+            var (draws, triangles) = AllocationBench.Rows();
             if (HasDisplay())
             {
                 Published.Build();
-                var window = WindowRows(heaviest.Mode, heaviest.Level);
-                var startup = StartupBench.Measure(folder);
-                window[^1] = window[^1] with { Notes = window[^1].Notes + $"; a bare Raylib-cs window peaks at {Row.F(StartupBench.BarePeakMegabytes, "0")} MB" };
-                rows.AddRange(window);
-                rows.Add(startup);
+                var window = WindowRows(heaviest.Mode, heaviest.Level, folder);
+                rows.Add(window[0]);
+                rows.Add(Merge(draws, window[1]));
+                rows.Add(Merge(triangles, window[2]));
+                rows.Add(StartupBench.Measure(folder));
+                rows.AddRange(SessionBench.Measure(folder));
             }
             else
             {
+                rows.Add(draws);
+                rows.Add(triangles);
                 rows.Add(new Row("window rows", "-", "-", null, "not measured: no display and no xvfb-run"));
             }
+            rows.AddRange(AllocationBench.Results);
+            rows.Add(HeadlessBench.RealCampaign(content, folder));
+            rows.Add(HeadlessBench.ManyColliders());
+            rows.Add(HeadlessBench.FrameCost(content, heaviest));
+            rows.Add(HeadlessBench.Memory(content, heaviest));
             Row.Print(rows, Console.Out);
             return 0;
         }
@@ -65,39 +65,34 @@ internal static class Program
         }
     }
 
-    private static List<Row> WindowRows(int mode, int level)
+    /// <summary>The worse of the headless figure over every level and the window's over the heaviest one.</summary>
+    private static Row Merge(Row everyLevel, Row window) =>
+        (everyLevel.Met, window.Met) switch
+        {
+            (false, _) => everyLevel with { Notes = everyLevel.Notes + "; in the window: " + window.Value + ", " + window.Notes },
+            _ => window with { Met = window.Met == true && everyLevel.Met == true, Notes = window.Notes + "; every level headless: " + everyLevel.Value + " " + everyLevel.Notes },
+        };
+
+    private static Row[] WindowRows(int mode, int level, string folder)
     {
-        var r = RunChild(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv));
+        var dump = Path.Combine(folder, "scene.bin");
+        var r = ChildProcess.Results(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv), dump);
+        var minimal = ChildProcess.Results(Published.Minimal, "--scene", dump, "--frames", "600", "--window", $"{WindowBench.Width}x{WindowBench.Height}",
+            "--msaa", Convoy.Desktop.Multisampling.Flag() == 0 ? "0" : "4");
         double V(string key) => double.Parse(r[key], Row.Inv);
-        var where = $"level {mode}-{level} driving, {WindowBench.Width}x{WindowBench.Height}, vsync off, {r["frames"]} alternating pairs, {r["calls"]} draw calls"
-            + (r["in_play"] == "1" ? "" : "; the level ended while measuring");
-        var ratio = V("ratio_median");
-        var bytes = V("bytes_per_frame");
-        var peak = V("peak_ws_mb");
+        var game = V("game_median_ms");
+        var limit = double.Parse(minimal["median_ms"], Row.Inv);
+        var ratio = game / limit;
+        var where = $"level {mode}-{level} driving, {WindowBench.Width}x{WindowBench.Height}, vsync off, worst of {r["frames"]} frames";
         return
         [
-            new Row("window frame vs bare replay", Row.F(ratio, "0.000") + "x", "<= 1.10x", ratio <= 1.10,
-                $"p95 of the ratios {r["ratio_p95"]}x; game {r["game_median_ms"]} ms (p95 {r["game_p95_ms"]}), bare {r["bare_median_ms"]} ms (p95 {r["bare_p95_ms"]}); {where}"),
-            new Row("allocated per frame, window (game + draw)", r["bytes_per_frame"] + " B", "0 B", bytes == 0, $"{r["draw_bytes_per_frame"]} B of it building and drawing the picture; {where}"),
-            new Row("peak memory, window in a level", Row.F(peak, "0") + " MB", "< 200 MB", peak < 200, $"GC heap {r["gc_heap_mb"]} MB; the child process, GPU buffers in llvmpipe included"),
+            new Row("game frame / minimal program, same scene", Row.F(ratio, "0.00") + "x", "<= 1.25x", ratio <= 1.25,
+                $"game {Row.F(game, "0.00")} ms (p95 {r["game_p95_ms"]}; {r["last_draws"]} 3D draws, {r["last_triangles"]} triangles, {r["calls"]} calls with the HUD) against the minimal program " +
+                $"{Row.F(limit, "0.00")} ms ({minimal["draw_calls"]} merged meshes, {minimal["triangles"]} triangles, one shader, no HUD); level {mode}-{level}, {WindowBench.Width}x{WindowBench.Height}, vsync off; " +
+                $"{r["bytes_per_frame"]} B allocated a frame, {r["draw_bytes_per_frame"]} B of it drawing"),
+            new Row("3D draw calls, heaviest level", r["draws"], "<= 40", V("draws") <= 40, where),
+            new Row("triangles a frame, heaviest level", r["triangles"], "<= 30,000", V("triangles") <= 30000, where),
         ];
-    }
-
-    private static Dictionary<string, string> RunChild(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        var results = new Dictionary<string, string>();
-        while (p.StandardOutput.ReadLine() is { } line)
-        {
-            var parts = line.Split(' ');
-            if (parts.Length == 3 && parts[0] == "result") results[parts[1]] = parts[2];
-        }
-        p.WaitForExit();
-        if (p.ExitCode != 0) throw new InvalidOperationException($"window child exited {p.ExitCode}: {error.Result}");
-        return results;
     }
 
     private static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));

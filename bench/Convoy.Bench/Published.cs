@@ -12,6 +12,7 @@ internal static class Published
 {
     public static string Convoy { get; private set; } = "";
     public static string Bench { get; private set; } = "";
+    public static string Minimal { get; private set; } = "";
 
     public static void Build()
     {
@@ -21,6 +22,7 @@ internal static class Published
         var exe = OperatingSystem.IsWindows() ? ".exe" : "";
         Convoy = Path.Combine(Publish(root, "src/desktop", "convoy", rid), "convoy" + exe);
         Bench = Path.Combine(Publish(root, "bench/Convoy.Bench", "bench", rid), "Convoy.Bench" + exe);
+        Minimal = Path.Combine(Publish(root, "bench/Convoy.Minimal", "minimal", rid), "Convoy.Minimal" + exe);
     }
 
     private static string Publish(string root, string project, string folder, string rid)

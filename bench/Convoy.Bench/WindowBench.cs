@@ -7,14 +7,14 @@ namespace Convoy.Bench;
 
 /// <summary>
 /// Runs in a child process with a window: a level being driven, each frame drawn with the game's
-/// renderer, alternating with a bare loop that replays that frame's draw list with the same Raylib
-/// calls and nothing else. Prints "result NAME VALUE" lines for the parent.
+/// renderer; at the end the last frame's scene is written out for the minimal program to draw.
+/// Prints "result NAME VALUE" lines for the parent.
 /// </summary>
 internal static class WindowBench
 {
     public const int Width = 1280, Height = 720;
-    private const int WarmUpPairs = 120;
-    private const int MeasuredPairs = 900;
+    private const int WarmUpFrames = 120;
+    private const int MeasuredFrames = 900;
 
     /// <summary>The window as the game opens it, minus vsync, so frames run as fast as they can.</summary>
     public static void OpenWindow(string title, bool vsync = false)
@@ -26,7 +26,7 @@ internal static class WindowBench
         Raylib.SetTargetFPS(vsync ? 60 : 0);
     }
 
-    public static int Child(int mode, int level)
+    public static int Child(int mode, int level, string dumpPath)
     {
         var content = GameContent.Load();
         // The level is entered without the splash, so no early title size, as after the game frees it in a level.
@@ -39,12 +39,11 @@ internal static class WindowBench
         GameScenes.EnterLevel(runtime, host, content, mode, level);
         const double Step = 1.0 / 60.0;
 
-        var game = new List<double>(MeasuredPairs);
-        var bare = new List<double>(MeasuredPairs);
-        var ratios = new List<double>(MeasuredPairs);
-        long allocated = 0, drawAllocated = 0;
+        var game = new List<double>(MeasuredFrames);
+        long allocated = 0, drawAllocated = 0, triangles = 0;
+        int draws = 0, calls = 0;
         var watch = new Stopwatch();
-        for (var i = 0; i < WarmUpPairs + MeasuredPairs; i++)
+        for (var i = 0; i < WarmUpFrames + MeasuredFrames; i++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
@@ -56,57 +55,33 @@ internal static class WindowBench
             renderer.Play();
             Raylib.EndDrawing();
             watch.Stop();
-            var gameTime = watch.Elapsed.TotalMilliseconds;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             var drawBytes = GC.GetAllocatedBytesForCurrentThread() - afterGame;
-
-            watch.Restart();
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            renderer.Play();
-            Raylib.EndDrawing();
-            watch.Stop();
-            var bareTime = watch.Elapsed.TotalMilliseconds;
-
-            if (i < WarmUpPairs) continue;
+            if (i < WarmUpFrames) continue;
             allocated += bytes;
             drawAllocated += drawBytes;
-            game.Add(gameTime);
-            bare.Add(bareTime);
-            ratios.Add(gameTime / bareTime);
+            game.Add(watch.Elapsed.TotalMilliseconds);
+            draws = Math.Max(draws, renderer.List.MeshDraws);
+            triangles = Math.Max(triangles, renderer.List.Triangles);
+            calls = Math.Max(calls, renderer.List.Count);
         }
         var inPlay = GameScenes.InPlay();
-        var calls = renderer.List.Count;
+        SceneDump.Write(renderer.List, dumpPath);
         runtime.Shutdown();
         using var self = Process.GetCurrentProcess();
         self.Refresh();
-        Console.WriteLine($"result frames {MeasuredPairs}");
+        Console.WriteLine($"result frames {MeasuredFrames}");
         Console.WriteLine($"result calls {calls}");
+        Console.WriteLine($"result draws {draws}");
+        Console.WriteLine($"result triangles {triangles}");
+        Console.WriteLine($"result last_draws {renderer.List.MeshDraws}");
+        Console.WriteLine($"result last_triangles {renderer.List.Triangles}");
         Console.WriteLine($"result game_median_ms {Row.F(Stats.Median(game), "0.000")}");
-        Console.WriteLine($"result bare_median_ms {Row.F(Stats.Median(bare), "0.000")}");
         Console.WriteLine($"result game_p95_ms {Row.F(Stats.Percentile(game, 0.95), "0.000")}");
-        Console.WriteLine($"result bare_p95_ms {Row.F(Stats.Percentile(bare, 0.95), "0.000")}");
-        Console.WriteLine($"result ratio_median {Row.F(Stats.Median(ratios), "0.000")}");
-        Console.WriteLine($"result ratio_p95 {Row.F(Stats.Percentile(ratios, 0.95), "0.000")}");
-        Console.WriteLine($"result bytes_per_frame {Row.F((double)allocated / MeasuredPairs, "0.0")}");
-        Console.WriteLine($"result draw_bytes_per_frame {Row.F((double)drawAllocated / MeasuredPairs, "0.0")}");
-        Console.WriteLine($"result peak_ws_mb {Row.F(self.PeakWorkingSet64 / (1024.0 * 1024.0), "0")}");
-        Console.WriteLine($"result gc_heap_mb {Row.F(GC.GetTotalMemory(false) / (1024.0 * 1024.0), "0.0")}");
+        Console.WriteLine($"result bytes_per_frame {Row.F((double)allocated / MeasuredFrames, "0.0")}");
+        Console.WriteLine($"result draw_bytes_per_frame {Row.F((double)drawAllocated / MeasuredFrames, "0.0")}");
         Console.WriteLine($"result in_play {(inPlay ? 1 : 0)}");
         renderer.Dispose();
-        Raylib.CloseWindow();
-        return 0;
-    }
-
-    /// <summary>The bare window of the start-up comparison, opened as the game opens its own: open, draw one cleared frame, close.</summary>
-    public static int BareWindow()
-    {
-        OpenWindow("bare", vsync: true);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.EndDrawing();
-        using (var self = Process.GetCurrentProcess())
-            Console.WriteLine($"result peak_ws_mb {Row.F(self.PeakWorkingSet64 / (1024.0 * 1024.0), "0")}");
         Raylib.CloseWindow();
         return 0;
     }

@@ -109,6 +109,8 @@ internal static class DesktopHost
                 if (f12) Screenshots.Save(Screenshots.DefaultPath(), log);
                 if (last && options.ScreenshotPath is { } path) Screenshots.Save(path, log);
                 Raylib.EndDrawing();
+                // The bench times start-up to this line.
+                if (frames == 1 && stats is not null) log.Info("first frame presented");
 
                 if (f11) ToggleFullscreen(log);
                 stats?.Frame(log, renderer);

@@ -20,7 +20,7 @@ internal sealed class FrameStats
         if (++_frames % 120 != 0) return;
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var now = Raylib_cs.Raylib.GetTime();
-        log.Info($"frame stats: {renderer.List.Count} calls, {renderer.MeshesDrawn} meshes drawn, {renderer.MeshesCulled} culled, " +
+        log.Info($"frame stats: {renderer.List.Count} calls, {renderer.List.MeshDraws} 3D draw calls, {renderer.List.Triangles} triangles, {renderer.MeshesDrawn} meshes drawn, {renderer.MeshesCulled} culled, " +
                  $"{(bytes - _bytes) / 120.0:0} bytes allocated a frame ({_drawingBytes / 120.0:0} by drawing), {(now - _started) * 1000 / 120:0.0} ms a frame");
         _bytes = GC.GetAllocatedBytesForCurrentThread();
         _drawingBytes = 0;

@@ -4,19 +4,20 @@ using Raylib_cs;
 
 namespace Convoy.Desktop.Render;
 
-internal enum DrawKind : byte { Sky, Begin3D, Mesh, End3D, Rect, RectLines, Text, Icon, ScissorOn, ScissorOff }
+internal enum DrawKind : byte { Sky, Begin3D, Instances, End3D, Rect, RectLines, Text, Icon, ScissorOn, ScissorOff }
 
 /// <summary>One Raylib call of a frame, with everything it needs; <see cref="DrawListPlayer"/> runs it.</summary>
 internal struct DrawCommand
 {
     public DrawKind Kind;
+    /// <summary>Index of a mesh in <see cref="GpuResources"/>: shape and level of detail.</summary>
     public byte Mesh;
     public byte Texture;
     public bool Unlit;
     public UiShape Shape;
-    /// <summary>Model matrix of a mesh, in Raylib's (column-vector) convention.</summary>
-    public Matrix4x4 Transform;
-    public Vector4 UvTransform;
+    /// <summary>The instances of an instanced draw: a range of <see cref="DrawList.Instances"/>.</summary>
+    public int First;
+    public int Count;
     public Color ColorA;
     public Color ColorB;
     /// <summary>Window pixels.</summary>
@@ -29,6 +30,21 @@ internal struct DrawCommand
     public Vector2 Position;
     /// <summary>A mesh the game generated, drawn instead of the unit mesh <see cref="Mesh"/>.</summary>
     public Convoy.Platform.Render.GeneratedMesh? Generated;
+}
+
+/// <summary>
+/// One copy of a mesh in an instanced draw, laid out as the shader's per-instance attributes read
+/// it: the model matrix (System.Numerics' row-vector layout is the column-major matrix GLSL
+/// expects), the colour, and the texture's tiling (xy) and offset (zw).
+/// </summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+internal struct InstanceData
+{
+    public Matrix4x4 Model;
+    public Vector4 Color;
+    public Vector4 UvTransform;
+
+    public static readonly int Size = System.Runtime.CompilerServices.Unsafe.SizeOf<InstanceData>();
 }
 
 /// <summary>What the 3D pass needs beyond its meshes: camera matrices, light and fog.</summary>
@@ -54,17 +70,36 @@ internal struct FrameEnvironment
 internal sealed class DrawList
 {
     private DrawCommand[] _items = new DrawCommand[1024];
+    private InstanceData[] _instances = new InstanceData[1024];
 
     public FrameEnvironment Environment;
     public int Count { get; private set; }
-    public int MeshCount { get; private set; }
+    /// <summary>Instanced draws: one Raylib draw call each, whatever their number of instances.</summary>
+    public int MeshDraws { get; private set; }
+    public int InstanceCount { get; private set; }
+    /// <summary>Triangles of the 3D pass, every instance counted.</summary>
+    public long Triangles { get; set; }
 
     public ref DrawCommand this[int index] => ref _items[index];
+
+    /// <summary>The frame's instances; the first <see cref="InstanceCount"/> are in use.</summary>
+    public InstanceData[] Instances => _instances;
 
     public void Clear()
     {
         Count = 0;
-        MeshCount = 0;
+        MeshDraws = 0;
+        InstanceCount = 0;
+        Triangles = 0;
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> more instances and returns the index of the first.</summary>
+    public int ReserveInstances(int count)
+    {
+        if (InstanceCount + count > _instances.Length) Array.Resize(ref _instances, Math.Max(_instances.Length * 2, InstanceCount + count));
+        var first = InstanceCount;
+        InstanceCount += count;
+        return first;
     }
 
     public ref DrawCommand Add(DrawKind kind)
@@ -73,17 +108,7 @@ internal sealed class DrawList
         ref var c = ref _items[Count++];
         c = default;
         c.Kind = kind;
-        if (kind == DrawKind.Mesh) MeshCount++;
+        if (kind == DrawKind.Instances) MeshDraws++;
         return ref c;
     }
-
-    /// <summary>Sorts the meshes between <paramref name="start"/> and <paramref name="end"/> by texture and mesh, so state changes are fewer.</summary>
-    public void SortMeshes(int start, int end) => _items.AsSpan(start, end - start).Sort(MeshOrder);
-
-    // A cached delegate: sorting with an IComparer would allocate one on every call.
-    private static readonly Comparison<DrawCommand> MeshOrder = static (a, b) =>
-    {
-        var t = a.Texture.CompareTo(b.Texture);
-        return t != 0 ? t : a.Mesh.CompareTo(b.Mesh);
-    };
 }

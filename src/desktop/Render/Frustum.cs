@@ -26,7 +26,13 @@ internal readonly struct Frustum
         _sinHalf = MathF.Sin(halfDiagonal);
     }
 
-    public bool MayContain(in Matrix4x4 world)
+    public bool MayContain(in Matrix4x4 world) => MayContain(in world, out _, out _);
+
+    /// <summary>
+    /// As <see cref="MayContain(in Matrix4x4)"/>, also giving half the primitive's largest extent (the
+    /// radius of a unit sphere under this matrix) and its centre's distance from the eye.
+    /// </summary>
+    public bool MayContain(in Matrix4x4 world, out float halfExtent, out float distance)
     {
         var centre = world.Translation;
         // Half the diagonal of the unit box under this matrix bounds every unit primitive.
@@ -34,28 +40,31 @@ internal readonly struct Frustum
         var ay = new Vector3(world.M21, world.M22, world.M23).Length();
         var az = new Vector3(world.M31, world.M32, world.M33).Length();
         var radius = 0.5f * MathF.Sqrt(ax * ax + ay * ay + az * az);
-        return MayContain(centre, radius);
-    }
+        halfExtent = 0.5f * MathF.Max(ax, MathF.Max(ay, az));
 
-    /// <summary>A generated mesh: its bounding sphere under <paramref name="world"/>.</summary>
-    public bool MayContain(in Matrix4x4 world, GeneratedMesh mesh)
-    {
-        var centre = Vector3.Transform(mesh.BoundsCentre, world);
-        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
-            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        return MayContain(centre, mesh.BoundsRadius * scale);
-    }
-
-    private bool MayContain(Vector3 centre, float radius)
-    {
         var toCentre = centre - _eye;
         var along = Vector3.Dot(toCentre, _forward);
+        distance = toCentre.Length();
         if (along < -radius || along - radius > _far) return false;
-        var distance = toCentre.Length();
         if (distance <= radius) return true;
         // Sphere against cone: the angle to the centre may exceed the cone by the sphere's angular size.
         var sideways = MathF.Sqrt(MathF.Max(0, distance * distance - along * along));
         return along * _sinHalf - sideways * _cosHalf > -radius;
+    }
+}
+
+internal static class GeneratedBounds
+{
+    /// <summary>A generated mesh: its bounding sphere under <paramref name="world"/>.</summary>
+    public static bool MayContain(this in Frustum frustum, in Matrix4x4 world, GeneratedMesh mesh)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCentre, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // A unit box's sphere under a matrix of this scale and translation is the mesh's bounding sphere.
+        var diameter = 2 * mesh.BoundsRadius * scale / MathF.Sqrt(3);
+        var bounds = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(centre);
+        return frustum.MayContain(in bounds);
     }
 }
 

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Convoy.Desktop.Render;
 
-/// <summary>What the GPU holds: the unit meshes, the procedural textures and the shader uploaded at start-up, the font sizes as they are first used.</summary>
+/// <summary>What the GPU holds: the unit meshes at each level of detail, the per-instance buffer, the procedural textures and the shader uploaded at start-up, the font sizes as they are first used.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     /// <summary>Pixel sizes the font is rasterised at; text picks the nearest size at or above what it needs.</summary>
@@ -47,13 +47,14 @@ internal sealed unsafe class GpuResources : IDisposable
     public GpuResources(PreparedAssets assets)
     {
         _assets = assets;
-        var shapes = Enum.GetValues<PrimitiveShape>();
-        _meshes = new Mesh[shapes.Length];
-        foreach (var s in shapes) _meshes[(int)s] = Upload(MeshFactory.Build(s));
+        _meshes = new Mesh[MeshCatalog.Count];
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            for (var detail = 0; detail < (MeshFactory.IsRound(shape) ? MeshFactory.Details : 1); detail++)
+                _meshes[MeshCatalog.Index(shape, detail)] = Upload(MeshFactory.Build(shape, detail));
 
         Shader = new LitShader();
+        // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Shader.Shader;
 
         var images = assets.TakeTextures();
         _textures = new Texture2D[images.Length];
@@ -66,7 +67,6 @@ internal sealed unsafe class GpuResources : IDisposable
     public LitShader Shader { get; }
     public ref Material Material => ref _material;
     public Mesh Mesh(int index) => _meshes[index];
-    public Texture2D Texture(int index) => _textures[index];
 
     /// <summary>The GPU copy of a generated mesh, uploaded on first use.</summary>
     public Mesh Mesh(GeneratedMesh data)
@@ -78,6 +78,56 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     public int GeneratedMeshCount => _generated.Count;
+
+    private void ReleaseGeneratedMeshes()
+    {
+        foreach (var (data, slot) in _generated)
+            if (_frame - slot.Used >= ReleaseMeshAfterFrames) _releaseScratch.Add(data);
+        foreach (var data in _releaseScratch)
+        {
+            Raylib.UnloadMesh(_generated[data].Mesh);
+            _generated.Remove(data);
+        }
+        _releaseScratch.Clear();
+    }
+
+    private static Mesh Upload(GeneratedMesh data)
+    {
+        var count = data.VertexCount;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = data.TriangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        data.Positions.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, count));
+        data.Normals.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, count));
+        data.Uvs.AsSpan().CopyTo(new Span<System.Numerics.Vector2>(mesh.TexCoords, count));
+        data.Colors.AsSpan().CopyTo(new Span<uint>(mesh.Colors, count));
+        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+    public Texture2D Texture(int index) => _textures[index];
+
+    private uint _instanceBuffer;
+    private int _instanceCapacity;
+
+    /// <summary>The buffer of per-instance data, filled once a frame with every instance of the 3D pass.</summary>
+    public uint InstanceBuffer => _instanceBuffer;
+
+    public void UploadInstances(InstanceData[] instances, int count)
+    {
+        if (count == 0) return;
+        if (count > _instanceCapacity)
+        {
+            if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
+            _instanceCapacity = Math.Max(count, Math.Max(256, _instanceCapacity * 2));
+            _instanceBuffer = Rlgl.LoadVertexBuffer(null, _instanceCapacity * InstanceData.Size, true);
+        }
+        fixed (InstanceData* data = instances)
+            Rlgl.UpdateVertexBuffer(_instanceBuffer, data, count * InstanceData.Size, 0);
+    }
 
     public Font Font(int index)
     {
@@ -100,18 +150,6 @@ internal sealed unsafe class GpuResources : IDisposable
             _fonts[i] = default;
             _fontReady[i] = false;
         }
-    }
-
-    private void ReleaseGeneratedMeshes()
-    {
-        foreach (var (data, slot) in _generated)
-            if (_frame - slot.Used >= ReleaseMeshAfterFrames) _releaseScratch.Add(data);
-        foreach (var data in _releaseScratch)
-        {
-            Raylib.UnloadMesh(_generated[data].Mesh);
-            _generated.Remove(data);
-        }
-        _releaseScratch.Clear();
     }
 
     public bool FontLoaded => Font(0).Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -152,24 +190,6 @@ internal sealed unsafe class GpuResources : IDisposable
         return mesh;
     }
 
-    private static Mesh Upload(GeneratedMesh data)
-    {
-        var count = data.VertexCount;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = data.TriangleCount };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
-        data.Positions.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, count));
-        data.Normals.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, count));
-        data.Uvs.AsSpan().CopyTo(new Span<System.Numerics.Vector2>(mesh.TexCoords, count));
-        data.Colors.AsSpan().CopyTo(new Span<uint>(mesh.Colors, count));
-        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
     private static Texture2D Texture(Image image)
     {
         var texture = Raylib.LoadTextureFromImage(image);
@@ -181,9 +201,11 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var m in _meshes)
+            if (m.VaoId != 0) Raylib.UnloadMesh(m);
         foreach (var (_, slot) in _generated) Raylib.UnloadMesh(slot.Mesh);
         _generated.Clear();
+        if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         for (var i = 0; i < _fonts.Length; i++)
             if (_fontReady[i] && _fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);

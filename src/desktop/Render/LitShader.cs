@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Convoy.Desktop.Render;
 
 /// <summary>
-/// The one lighting shader: a directional light with a sky-tinted ambient, texture as a detail map
-/// (texture x colour x vertex colour x 2), unlit materials, a tone-mapping shoulder, and distance fog
-/// towards the horizon colour.
+/// The one lighting shader, drawing instances: each copy of a mesh brings its model matrix, colour
+/// and texture tiling and offset as per-instance attributes. A directional light with a
+/// sky-tinted ambient, texture as a detail map (texture x colour x vertex colour x 2), unlit draws,
+/// a tone-mapping shoulder, and distance fog towards the horizon colour.
 /// </summary>
 internal sealed unsafe class LitShader
 {
@@ -16,21 +17,25 @@ internal sealed unsafe class LitShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
+        in mat4 instanceModel;
+        in vec4 instanceColor;
+        in vec4 instanceUv;
+        uniform mat4 viewProjection;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragColor = vertexColor;
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
+            // The cofactor matrix is the inverse transpose times the determinant: right for any scale, and cheap.
+            mat3 m = mat3(instanceModel);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactor * vertexNormal * sign(dot(m[0], cofactor[0]));
+            fragColor = instanceColor * vertexColor;
+            gl_Position = viewProjection * world;
         }
         """;
 
@@ -41,7 +46,6 @@ internal sealed unsafe class LitShader
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -62,7 +66,7 @@ internal sealed unsafe class LitShader
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 albedo = clamp(texel.rgb * colDiffuse.rgb * fragColor.rgb * 2.0, 0.0, 1.0);
+            vec3 albedo = clamp(texel.rgb * fragColor.rgb * 2.0, 0.0, 1.0);
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDirection), 0.0);
             // Faces turned to the sky get a little more of the ambient than those facing the ground.
@@ -72,17 +76,17 @@ internal sealed unsafe class LitShader
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(color, texel.a * colDiffuse.a * fragColor.a);
+            finalColor = vec4(color, texel.a * fragColor.a);
         }
         """;
 
-    private readonly int _exposure;
-    private readonly int _uvTransform, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit;
+    private readonly int _viewProjection, _texture, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit, _exposure;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
+        _texture = Raylib.GetShaderLocation(Shader, "texture0");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
@@ -91,37 +95,46 @@ internal sealed unsafe class LitShader
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _exposure = Raylib.GetShaderLocation(Shader, "exposure");
-        // Raylib fills these by their default names, but say so rather than rely on it silently.
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        ModelAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceModel");
+        ColorAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceColor");
+        UvAttribute = Raylib.GetShaderLocationAttrib(Shader, "instanceUv");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>False when the driver refused the shader (raylib then falls back to its default one).</summary>
-    public bool Valid => Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>Attribute locations of the per-instance data; the matrix takes four in a row.</summary>
+    public int ModelAttribute { get; }
+    public int ColorAttribute { get; }
+    public int UvAttribute { get; }
 
-    public void SetFrame(in FrameEnvironment env)
+    /// <summary>False when the driver refused the shader (raylib then falls back to its default one, which cannot draw instances).</summary>
+    public bool Valid => Shader.Id != Rlgl.GetShaderIdDefault() && ModelAttribute >= 0;
+
+    /// <summary>Binds the shader and sets what every draw of the frame shares; the texture unit is 0.</summary>
+    public void Begin(in FrameEnvironment env)
     {
+        Rlgl.EnableShader(Shader.Id);
+        Rlgl.SetUniformMatrix(_viewProjection, Raymath.MatrixMultiply(env.View, env.Projection));
+        var unit = 0;
+        Rlgl.SetUniform(_texture, &unit, (int)ShaderUniformDataType.Int, 1);
         Set3(_lightDirection, env.LightDirection);
         Set3(_lightColor, env.LightColor);
         Set3(_ambient, env.Ambient);
         Set3(_viewPosition, env.ViewPosition);
         Set3(_fogColor, env.FogColor);
         var exposure = env.Exposure > 0 ? env.Exposure : 1f;
-        Raylib.SetShaderValue(Shader, _exposure, &exposure, ShaderUniformDataType.Float);
+        Rlgl.SetUniform(_exposure, &exposure, (int)ShaderUniformDataType.Float, 1);
         var range = new Vector2(env.FogStart, env.FogEnd);
-        Raylib.SetShaderValue(Shader, _fogRange, &range, ShaderUniformDataType.Vec2);
+        Rlgl.SetUniform(_fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
     }
 
-    public void SetSurface(Vector4 uvTransform, bool unlit)
+    public void SetUnlit(bool unlit)
     {
-        Raylib.SetShaderValue(Shader, _uvTransform, &uvTransform, ShaderUniformDataType.Vec4);
         var u = unlit ? 1f : 0f;
-        Raylib.SetShaderValue(Shader, _unlit, &u, ShaderUniformDataType.Float);
+        Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
     }
 
-    private void Set3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+    private static void Set3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
 
     public void Unload() => Raylib.UnloadShader(Shader);
 }

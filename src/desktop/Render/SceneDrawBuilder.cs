@@ -6,18 +6,29 @@ using Raylib_cs;
 
 namespace Convoy.Desktop.Render;
 
-/// <summary>Turns the render model (sky, camera, light, fog and every shown primitive) into draw commands.</summary>
+/// <summary>
+/// Turns the render model (sky, camera, light, fog and every shown primitive) into draw commands:
+/// one instanced draw for each mesh, level of detail, texture and lighting in use, so a frame costs
+/// a few dozen draw calls however many primitives the scene holds. See-through surfaces are drawn
+/// after the solid ones, in the order they were made, consecutive alike ones sharing a draw.
+/// </summary>
 internal sealed class SceneDrawBuilder
 {
-    /// <summary>The mesh number generated meshes sort under, after every unit mesh.</summary>
-    private const byte GeneratedMeshSlot = 255;
+    private static readonly int TextureCount = Enum.GetValues<ProceduralTexture>().Length;
+    private static readonly int KeyCount = MeshCatalog.Count * TextureCount * 2;
 
     private readonly List<CameraView> _cameraScratch = new();
     private CameraView? _camera;
     private Scene? _cameraScene;
     private int _cameraSearchVersion = -1;
 
-    /// <summary>Meshes sent to the list in the last frame and those left out as off-screen.</summary>
+    // The solid instances of a frame, gathered before they are grouped by key.
+    private InstanceData[] _gathered = new InstanceData[256];
+    private int[] _gatheredKeys = new int[256];
+    private readonly int[] _keyCounts = new int[KeyCount];
+    private readonly int[] _keyNext = new int[KeyCount];
+
+    /// <summary>Primitives sent to the list in the last frame and those left out as off-screen.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
 
@@ -46,13 +57,111 @@ internal sealed class SceneDrawBuilder
         e.Exposure = env.Exposure;
 
         var frustum = new Frustum(position, camera.Forward(), camera.Up, camera.FieldOfView, aspect, camera.Far);
+        // Pixels of screen per metre at one metre's distance: how large a shape looks, for its level of detail.
+        var pixelsPerRadian = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         list.Add(DrawKind.Begin3D);
-        var opaqueStart = list.Count;
-        AddRenderers(runtime, list, in frustum, opaque: true);
-        list.SortMeshes(opaqueStart, list.Count);
+        AddSolid(runtime, list, in frustum, pixelsPerRadian);
         // See-through surfaces go last so what is behind them is already drawn.
-        AddRenderers(runtime, list, in frustum, opaque: false);
+        AddSeeThrough(runtime, list, in frustum, pixelsPerRadian);
         list.Add(DrawKind.End3D);
+    }
+
+    /// <summary>Gathers the solid primitives, counts them by key, then lays each key's instances out side by side behind one draw.</summary>
+    private void AddSolid(GameRuntime runtime, DrawList list, in Frustum frustum, float pixelsPerRadian)
+    {
+        var renderers = runtime.Renderers.All;
+        var gathered = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Visible(r, opaque: true)) continue;
+            if (r.Mesh is { } generated)
+            {
+                if (!AddGenerated(list, r, generated, in frustum)) Culled++;
+                continue;
+            }
+            if (!Instance(r, in frustum, pixelsPerRadian, out var key, out var instance)) { Culled++; continue; }
+            if (gathered == _gathered.Length)
+            {
+                Array.Resize(ref _gathered, gathered * 2);
+                Array.Resize(ref _gatheredKeys, gathered * 2);
+            }
+            _gathered[gathered] = instance;
+            _gatheredKeys[gathered++] = key;
+            _keyCounts[key]++;
+        }
+        if (gathered == 0) return;
+
+        var first = list.ReserveInstances(gathered);
+        var next = first;
+        for (var key = 0; key < KeyCount; key++)
+        {
+            var count = _keyCounts[key];
+            if (count == 0) continue;
+            AddDraw(list, key, next, count);
+            _keyNext[key] = next;
+            next += count;
+        }
+        var instances = list.Instances;
+        for (var i = 0; i < gathered; i++) instances[_keyNext[_gatheredKeys[i]]++] = _gathered[i];
+        for (var i = 0; i < gathered; i++) _keyCounts[_gatheredKeys[i]] = 0;
+        Drawn += gathered;
+    }
+
+    private void AddSeeThrough(GameRuntime runtime, DrawList list, in Frustum frustum, float pixelsPerRadian)
+    {
+        var renderers = runtime.Renderers.All;
+        var lastKey = -1;
+        var lastDraw = -1;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!Visible(r, opaque: false)) continue;
+            if (r.Mesh is { } generated)
+            {
+                if (AddGenerated(list, r, generated, in frustum)) lastKey = -1;
+                continue;
+            }
+            if (!Instance(r, in frustum, pixelsPerRadian, out var key, out var instance)) continue;
+            var at = list.ReserveInstances(1);
+            list.Instances[at] = instance;
+            if (key == lastKey && lastDraw == list.Count - 1)
+            {
+                list[lastDraw].Count++;
+                list.Triangles += MeshCatalog.Triangles(list[lastDraw].Mesh);
+            }
+            else
+            {
+                AddDraw(list, key, at, 1);
+                lastKey = key;
+                lastDraw = list.Count - 1;
+            }
+            Drawn++;
+        }
+    }
+
+    /// <summary>A mesh the game generated (a stretch of road, ground or scenery): a draw of its own with one instance.</summary>
+    private bool AddGenerated(DrawList list, PrimitiveRenderer r, GeneratedMesh mesh, in Frustum frustum)
+    {
+        var world = r.Object.Transform.WorldMatrix;
+        if (!frustum.MayContain(in world, mesh)) return false;
+        var material = r.Material;
+        var at = list.ReserveInstances(1);
+        ref var instance = ref list.Instances[at];
+        var c = material.Color;
+        var offset = material.MainTextureOffset;
+        instance.Model = world;
+        instance.Color = new Vector4(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
+        instance.UvTransform = new Vector4(material.Tiling.X, material.Tiling.Y, offset.X, offset.Y);
+        ref var draw = ref list.Add(DrawKind.Instances);
+        draw.Unlit = material.Unlit;
+        draw.Texture = (byte)material.Texture;
+        draw.Generated = mesh;
+        draw.First = at;
+        draw.Count = 1;
+        list.Triangles += mesh.TriangleCount;
+        Drawn++;
+        return true;
     }
 
     /// <summary>
@@ -79,34 +188,40 @@ internal sealed class SceneDrawBuilder
         below.ColorA = below.ColorB = ToColor(env.SkyHorizon);
     }
 
-    private void AddRenderers(GameRuntime runtime, DrawList list, in Frustum frustum, bool opaque)
+    private static void AddDraw(DrawList list, int key, int first, int count)
     {
-        var renderers = runtime.Renderers.All;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var material = r.Material;
-            if (material is null || !r.IsAlive || (material.Color.A >= 0.999f) != opaque) continue;
-            var obj = r.Object;
-            if (!obj.ActiveInHierarchy) continue;
-            var world = obj.Transform.WorldMatrix;
-            var generated = r.Mesh;
-            if (generated is not null ? !frustum.MayContain(world, generated) : !frustum.MayContain(world))
-            {
-                if (opaque) Culled++;
-                continue;
-            }
-            ref var c = ref list.Add(DrawKind.Mesh);
-            c.Mesh = generated is null ? (byte)r.Shape : GeneratedMeshSlot;
-            c.Generated = generated;
-            c.Texture = (byte)material.Texture;
-            c.Unlit = material.Unlit;
-            c.ColorA = ToColor(material.Color);
-            var offset = material.MainTextureOffset;
-            c.UvTransform = new Vector4(material.Tiling.X, material.Tiling.Y, offset.X, offset.Y);
-            c.Transform = Matrix4x4.Transpose(world);
-            Drawn++;
-        }
+        ref var c = ref list.Add(DrawKind.Instances);
+        c.Unlit = (key & 1) != 0;
+        c.Texture = (byte)(key / 2 % TextureCount);
+        c.Mesh = (byte)(key / 2 / TextureCount);
+        c.First = first;
+        c.Count = count;
+        list.Triangles += (long)MeshCatalog.Triangles(c.Mesh) * count;
+    }
+
+    private static bool Visible(PrimitiveRenderer r, bool opaque)
+    {
+        var material = r.Material;
+        return material is not null && r.IsAlive && (material.Color.A >= 0.999f) == opaque && r.Object.ActiveInHierarchy;
+    }
+
+    /// <summary>The primitive's instance and key; false when it is off-screen.</summary>
+    private static bool Instance(PrimitiveRenderer r, in Frustum frustum, float pixelsPerRadian, out int key, out InstanceData instance)
+    {
+        var world = r.Object.Transform.WorldMatrix;
+        key = 0;
+        instance = default;
+        if (!frustum.MayContain(in world, out var halfExtent, out var distance)) return false;
+        var material = r.Material;
+        var detail = MeshCatalog.DetailFor(halfExtent * pixelsPerRadian / MathF.Max(distance, 0.01f));
+        var mesh = MeshCatalog.Index(r.Shape, detail);
+        key = ((mesh * TextureCount) + (int)material.Texture) * 2 + (material.Unlit ? 1 : 0);
+        var c = material.Color;
+        var offset = material.MainTextureOffset;
+        instance.Model = world;
+        instance.Color = new Vector4(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
+        instance.UvTransform = new Vector4(material.Tiling.X, material.Tiling.Y, offset.X, offset.Y);
+        return true;
     }
 
     /// <summary>The scene's main camera, else its first live one; searched again only when the scene or its renderers change.</summary>

@@ -59,8 +59,10 @@ internal sealed class LevelHud : Component
         isGoal = false;
         var content = Manager?.CurrentLevel?.GetComponent<LevelContent>();
         if (content is null) return false;
-        foreach (var cp in content.Checkpoints)
-            if (!cp.Reached) { position = cp.Transform.WorldPosition; return true; }
+        // By index: a foreach over the read-only list interface boxes an enumerator every frame.
+        var checkpoints = content.Checkpoints;
+        for (var i = 0; i < checkpoints.Count; i++)
+            if (!checkpoints[i].Reached) { position = checkpoints[i].Transform.WorldPosition; return true; }
         if (content.Goal is null) return false;
         position = content.Goal.Transform.WorldPosition;
         isGoal = true;

@@ -11,4 +11,7 @@ public sealed class Body : Component
 
     /// <summary>Velocity on the ground plane, metres per second; owned by whoever drives the body.</summary>
     public Vector3 Velocity { get; set; }
+
+    // The world sorts its colliders into those that move with a body and those that do not.
+    protected internal override void OnCreate() => Runtime.Physics.Register(this);
 }

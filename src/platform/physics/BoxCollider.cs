@@ -9,12 +9,26 @@ namespace Convoy.Platform.Physics;
 /// </summary>
 public sealed class BoxCollider : Component
 {
-    public Vector3 Center { get; set; }
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
+    private int _ownVersion;
+
+    public Vector3 Center { get => _center; set { _center = value; _ownVersion++; } }
+    public Vector3 Size { get => _size; set { _size = value; _ownVersion++; } }
     public bool IsTrigger { get; set; }
 
     /// <summary>Id in the physics world, never reused; -1 until registered.</summary>
     internal int Slot { get; set; } = -1;
+
+    /// <summary>Changes whenever the box may have moved or changed size: its transform's world version and its own.</summary>
+    internal long ShapeVersion => ((long)Transform.WorldVersion << 32) | (uint)_ownVersion;
+
+    // Book-keeping of the physics world's grid.
+    internal GridCells Filed { get; set; }
+    internal long FiledVersion { get; set; }
+    internal int QueryStamp { get; set; }
+    /// <summary>The body this collider moved with when the world last sorted its colliders.</summary>
+    internal Body? SortedBody { get; set; }
 
     /// <summary>The body this collider moves with: the nearest one on this object or a parent.</summary>
     public Body? AttachedBody => Object.GetComponentInParents<Body>();

@@ -12,11 +12,16 @@ public readonly record struct MoveResult(Vector3 Moved, bool Blocked, Vector3 Bl
 /// once a frame <see cref="DetectContacts"/> reports every overlap of a body's collider with
 /// another collider (where one of them is a trigger) that began this frame, once, to the
 /// components of both objects.
+/// Colliders that do not move with a body sit in a uniform grid, so a body looks only at those near
+/// it; they are taken in the order they were registered, as a walk over all of them would.
 /// </summary>
 public sealed class PhysicsWorld
 {
     /// <summary>Longest sub-step of a sweep, in metres; below the thinnest wall we build.</summary>
     public const float MaxSweepStep = 0.2f;
+
+    /// <summary>How far past a body's box the grid is searched: more than one push can move it.</summary>
+    private const float PushMargin = 2f;
 
     private readonly List<BoxCollider> _colliders = new();
     private readonly List<BoxCollider> _bodyColliders = new();
@@ -24,6 +29,14 @@ public sealed class PhysicsWorld
     private HashSet<long> _nextContacts = new();
     private readonly List<(BoxCollider, BoxCollider)> _entered = new();
     private int _nextId;
+
+    private readonly List<Body> _bodies = new();
+    /// <summary>Colliders that move with a body, in registration order; the rest are in the grid.</summary>
+    private readonly List<BoxCollider> _moving = new();
+    private readonly List<BoxCollider> _fixed = new();
+    private readonly ColliderGrid _grid = new();
+    private readonly List<BoxCollider> _near = new();
+    private bool _sorted;
 
     public int ColliderCount => _colliders.Count;
 
@@ -33,9 +46,72 @@ public sealed class PhysicsWorld
         // Ids are never reused, so contact keys stay valid when other colliders go away.
         collider.Slot = _nextId++;
         _colliders.Add(collider);
+        _sorted = false;
     }
 
-    internal void RemoveDead() => _colliders.RemoveAll(static c => !c.IsAlive);
+    internal void Register(Body body)
+    {
+        _bodies.Add(body);
+        _sorted = false;
+    }
+
+    internal void RemoveDead()
+    {
+        if (_colliders.RemoveAll(static c => !c.IsAlive) > 0) _sorted = false;
+        if (_bodies.RemoveAll(static b => !b.IsAlive) > 0) _sorted = false;
+    }
+
+    /// <summary>Brings the grid up to date: sorted again when colliders or bodies came or went, or a collider changed sides; moved boxes filed again.</summary>
+    private void Sync()
+    {
+        if (_sorted)
+        {
+            for (var i = 0; i < _moving.Count && _sorted; i++)
+                if (_moving[i].AttachedBody != _moving[i].SortedBody) _sorted = false;
+            for (var i = 0; i < _fixed.Count && _sorted; i++)
+            {
+                var c = _fixed[i];
+                if (c.FiledVersion == c.ShapeVersion) continue;
+                // A changed transform may be a new parent, and that parent may carry a body.
+                if (c.AttachedBody is not null) { _sorted = false; break; }
+                _grid.Remove(c);
+                _grid.Add(c);
+            }
+            if (_sorted) return;
+        }
+        _grid.Clear();
+        _moving.Clear();
+        _fixed.Clear();
+        foreach (var c in _colliders)
+        {
+            c.SortedBody = c.AttachedBody;
+            if (c.SortedBody is null)
+            {
+                _fixed.Add(c);
+                _grid.Add(c);
+            }
+            else _moving.Add(c);
+        }
+        _sorted = true;
+    }
+
+    /// <summary>The fixed colliders near <paramref name="box"/> (and the moving ones when asked), in registration order.</summary>
+    private List<BoxCollider> Near(in Obb box, float margin, bool withMoving)
+    {
+        _near.Clear();
+        var (min, max) = ColliderGrid.Bounds(box);
+        _grid.Query(min - new Vector2(margin), max + new Vector2(margin), _near);
+        if (withMoving) _near.AddRange(_moving);
+        // Insertion sort: the lists are short and mostly in order already.
+        for (var i = 1; i < _near.Count; i++)
+        {
+            var item = _near[i];
+            var j = i - 1;
+            while (j >= 0 && _near[j].Slot > item.Slot) { _near[j + 1] = _near[j]; j--; }
+            _near[j + 1] = item;
+        }
+        return _near;
+    }
 
     /// <summary>Moves a body by <paramref name="delta"/> on the ground plane, stopping at solid colliders.</summary>
     public MoveResult MoveBody(Body body, Vector3 delta)
@@ -71,9 +147,10 @@ public sealed class PhysicsWorld
 
     private void CollectBodyColliders(Body body)
     {
+        Sync();
         _bodyColliders.Clear();
-        foreach (var c in _colliders)
-            if (!c.IsTrigger && c.CanRun && c.AttachedBody == body) _bodyColliders.Add(c);
+        foreach (var c in _moving)
+            if (!c.IsTrigger && c.CanRun && c.SortedBody == body) _bodyColliders.Add(c);
     }
 
     private bool ResolvePenetration(Body body, out Vector3 normal)
@@ -82,9 +159,11 @@ public sealed class PhysicsWorld
         var any = false;
         foreach (var mine in _bodyColliders)
         {
-            foreach (var other in _colliders)
+            var near = Near(mine.World(), PushMargin, withMoving: false);
+            for (var k = 0; k < near.Count; k++)
             {
-                if (other.IsTrigger || !other.CanRun || other.AttachedBody is not null) continue;
+                var other = near[k];
+                if (other.IsTrigger || !other.CanRun) continue;
                 if (!mine.World().Overlaps(other.World(), out var push)) continue;
                 body.Transform.WorldPosition += new Vector3(push.X, 0, push.Y);
                 var n = Vector2.Normalize(push);
@@ -100,18 +179,20 @@ public sealed class PhysicsWorld
     {
         _nextContacts.Clear();
         _entered.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        Sync();
+        for (var i = 0; i < _moving.Count; i++)
         {
-            var a = _colliders[i];
-            if (!a.CanRun || a.AttachedBody is null) continue;
+            var a = _moving[i];
+            if (!a.CanRun) continue;
             var boxA = a.World();
-            for (var j = 0; j < _colliders.Count; j++)
+            var near = Near(boxA, 0, withMoving: true);
+            for (var k = 0; k < near.Count; k++)
             {
-                var b = _colliders[j];
-                if (i == j || !b.CanRun) continue;
+                var b = near[k];
+                if (b == a || !b.CanRun) continue;
                 if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (b.AttachedBody is not null && j < i) continue; // body-body pairs once
-                if (b.AttachedBody == a.AttachedBody) continue;
+                if (b.SortedBody is not null && b.Slot < a.Slot) continue; // body-body pairs once
+                if (b.SortedBody == a.SortedBody) continue;
                 if (!boxA.Overlaps(b.World(), out _)) continue;
                 var key = Key(a.Slot, b.Slot);
                 if (!_nextContacts.Add(key)) continue;

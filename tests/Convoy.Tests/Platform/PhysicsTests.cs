@@ -108,6 +108,44 @@ public class PhysicsTests
         Assert.Empty(rig.Journal.FindAll(e => e.Contains(":enter", StringComparison.Ordinal)));
     }
 
+    public static TheoryData<string> GridChanges => new() { "moved into the way", "grown into the way", "far across many cells", "a second body's crate" };
+
+    /// <summary>
+    /// The fixed colliders live in a grid; a collider changed after it was filed must block where it
+    /// is now, and one that comes to ride on another body must stop blocking like a wall.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(GridChanges))]
+    public void A_wall_changed_after_it_was_filed_blocks_where_it_is_now(string change)
+    {
+        var rig = Build();
+        // Thousands of colliders around, so the truck meets only what is near it.
+        for (var i = 0; i < 2000; i++) rig.Add("rock" + i, new Vector3(40 + i % 50 * 3, 0, i / 50 * 3), Vector3.One, trigger: false);
+        var wall = rig.Add("wall", new Vector3(-30, 0, 10), new Vector3(4, 4, 0.5f), trigger: false);
+        rig.World.Frames(1);
+
+        switch (change)
+        {
+            case "moved into the way": wall.Transform.LocalPosition = new Vector3(0, 0, 10); break;
+            case "grown into the way": wall.Size = new Vector3(64, 4, 0.5f); break;
+            case "far across many cells":
+                wall.Transform.LocalPosition = new Vector3(0, 0, 10);
+                wall.Size = new Vector3(400, 4, 0.5f);
+                break;
+            case "a second body's crate":
+                wall.Transform.LocalPosition = new Vector3(0, 0, 10);
+                var trailer = rig.World.Scene.CreateObject("trailer");
+                trailer.AddComponent<Body>();
+                wall.Transform.SetParent(trailer.Transform);
+                break;
+        }
+        Drive(rig, new Vector3(0, 0, 1), 15);
+
+        var z = rig.Truck.Transform.WorldPosition.Z;
+        if (change == "a second body's crate") Assert.Equal(15f, z, 3);
+        else Assert.InRange(z, 5f, 10f - 0.25f - 3.5f + 0.01f);
+    }
+
     [Fact]
     public void A_kinematic_body_does_not_move()
     {
