@@ -80,6 +80,14 @@ internal sealed unsafe class DrawListPlayer
         _lit = _gpu.Shader.Valid;
         if (!_lit) return;
         _gpu.UploadInstances(list.Instances, list.InstanceCount);
+        if (env.Shadows && _gpu.Shadows is { Valid: true } map)
+        {
+            map.Render(list, _gpu, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+            Rlgl.EnableTexture(map.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         _gpu.Shader.Begin(in env);
         _unlit = -1;
     }
@@ -148,6 +156,9 @@ internal sealed unsafe class DrawListPlayer
         if (_lit)
         {
             Rlgl.DisableShader();
+            Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
             Rlgl.DisableTexture();
         }
         Rlgl.SetCullFace(CullBack);

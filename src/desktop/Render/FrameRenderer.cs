@@ -18,6 +18,7 @@ internal sealed class FrameRenderer : IDisposable
         _ui = new UiDrawBuilder(_texts);
         _ads = new AdDrawBuilder(_texts);
         _player = new DrawListPlayer(gpu);
+        _scene.ShadowMap = gpu.Shadows is { Valid: true };
     }
 
     public GpuResources Gpu { get; }

@@ -53,6 +53,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 _meshes[MeshCatalog.Index(shape, detail)] = Upload(MeshFactory.Build(shape, detail));
 
         Shader = new LitShader();
+        if (Shader.Valid && ShadowMode.WantsMap(Environment.GetEnvironmentVariable)) Shadows = new ShadowMap(Shader.ModelAttribute);
         // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
         _material = Raylib.LoadMaterialDefault();
 
@@ -65,6 +66,8 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     public LitShader Shader { get; }
+    /// <summary>The sun's shadow map, when this machine draws one.</summary>
+    public ShadowMap? Shadows { get; }
     public ref Material Material => ref _material;
     public Mesh Mesh(int index) => _meshes[index];
 
@@ -201,6 +204,7 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
+        Shadows?.Dispose();
         foreach (var m in _meshes)
             if (m.VaoId != 0) Raylib.UnloadMesh(m);
         foreach (var (_, slot) in _generated) Raylib.UnloadMesh(slot.Mesh);

@@ -28,6 +28,9 @@ internal sealed class SceneDrawBuilder
     private readonly int[] _keyCounts = new int[KeyCount];
     private readonly int[] _keyNext = new int[KeyCount];
 
+    /// <summary>Whether the window draws the sun's shadow map; without it, the contact shadows the world lays stand in.</summary>
+    public bool ShadowMap { get; set; }
+
     /// <summary>Primitives sent to the list in the last frame and those left out as off-screen.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
@@ -55,8 +58,12 @@ internal sealed class SceneDrawBuilder
         e.FogStart = env.FogStart;
         e.FogEnd = env.FogEnd;
         e.Exposure = env.Exposure;
+        e.Shadows = ShadowMap;
+        if (ShadowMap) e.LightViewProjection = Render.ShadowMap.LightViewProjection(position, camera.Forward(), e.LightDirection);
 
-        var frustum = new Frustum(position, camera.Forward(), camera.Up, camera.FieldOfView, aspect, camera.Far);
+        // Beyond the end of the fog everything is the horizon's colour: nothing there needs drawing.
+        var far = env.FogEnd > 0 ? MathF.Min(camera.Far, env.FogEnd * 1.05f) : camera.Far;
+        var frustum = new Frustum(position, camera.Forward(), camera.Up, camera.FieldOfView, aspect, far);
         // Pixels of screen per metre at one metre's distance: how large a shape looks, for its level of detail.
         var pixelsPerRadian = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         list.Add(DrawKind.Begin3D);
@@ -133,6 +140,7 @@ internal sealed class SceneDrawBuilder
             else
             {
                 AddDraw(list, key, at, 1);
+                list[list.Count - 1].CastsShadow = false;
                 lastKey = key;
                 lastDraw = list.Count - 1;
             }
@@ -157,6 +165,7 @@ internal sealed class SceneDrawBuilder
         draw.Unlit = material.Unlit;
         draw.Texture = (byte)material.Texture;
         draw.Generated = mesh;
+        draw.CastsShadow = r.CastsShadow && !material.Unlit && material.Color.A >= 0.999f;
         draw.First = at;
         draw.Count = 1;
         list.Triangles += mesh.TriangleCount;
@@ -196,13 +205,15 @@ internal sealed class SceneDrawBuilder
         c.Mesh = (byte)(key / 2 / TextureCount);
         c.First = first;
         c.Count = count;
+        c.CastsShadow = !c.Unlit;
         list.Triangles += (long)MeshCatalog.Triangles(c.Mesh) * count;
     }
 
-    private static bool Visible(PrimitiveRenderer r, bool opaque)
+    private bool Visible(PrimitiveRenderer r, bool opaque)
     {
         var material = r.Material;
-        return material is not null && r.IsAlive && (material.Color.A >= 0.999f) == opaque && r.Object.ActiveInHierarchy;
+        return material is not null && r.IsAlive && (material.Color.A >= 0.999f) == opaque && r.Object.ActiveInHierarchy
+            && !(ShadowMap && material.StandsInForShadows);
     }
 
     /// <summary>The primitive's instance and key; false when it is off-screen.</summary>

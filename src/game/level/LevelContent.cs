@@ -86,12 +86,12 @@ public sealed class LevelContent : Component
         World = LevelWorld.Build(new WorldPlan(Level.Route, Mode.Theme.Name, Level.Number, Mode.Number * 97 + Level.Number, FlatSpots()));
         GroundFollower.Use(World.Ground, Object);
         var ground = Object.CreateChild("Ground");
-        foreach (var mesh in World.GroundMeshes()) AddMesh(ground, mesh.Name, mesh, palette.Terrain);
+        foreach (var mesh in World.GroundMeshes()) Flat(AddMesh(ground, mesh.Name, mesh, palette.Terrain));
         var road = Object.CreateChild("Road");
         var meshes = World.RoadMeshes();
-        foreach (var mesh in meshes.Shoulders) AddMesh(road, mesh.Name, mesh, palette.Verge);
-        foreach (var mesh in meshes.Surface) AddMesh(road, mesh.Name, mesh, LevelPalette.RoadSurfaceOf(World.Surface));
-        foreach (var mesh in meshes.Paint) AddMesh(road, mesh.Name, mesh, LevelPalette.RoadPaint);
+        foreach (var mesh in meshes.Shoulders) Flat(AddMesh(road, mesh.Name, mesh, palette.Verge));
+        foreach (var mesh in meshes.Surface) Flat(AddMesh(road, mesh.Name, mesh, LevelPalette.RoadSurfaceOf(World.Surface)));
+        foreach (var mesh in meshes.Paint) Flat(AddMesh(road, mesh.Name, mesh, LevelPalette.RoadPaint));
 
         var scenery = ScenerySet.Build(World, World.Plan.FlatSpots);
         var set = Object.CreateChild("ThemeScenery");
@@ -107,6 +107,9 @@ public sealed class LevelContent : Component
             layer.AddComponent<Weather>().Drift(motion, height);
         }
     }
+
+    /// <summary>Ground and road take shadows but cast none worth a draw.</summary>
+    private static void Flat(SceneObject obj) => obj.GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
 
     /// <summary>Where the ground must stay level: under every prop, the start and the camp round the goal.</summary>
     private List<(Vector2 Centre, float Radius)> FlatSpots()

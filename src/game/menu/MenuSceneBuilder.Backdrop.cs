@@ -131,12 +131,12 @@ internal sealed partial class MenuSceneBuilder
         var apron = new MeshBuilder("garage-apron");
         var grass = Grass.Color;
         const int sides = 40;
-        var centre = apron.Vertex(new Vector3(0, 0.02f, 0), Vector3.UnitY, new Vector2(GarageSpot.X, GarageSpot.Z) / 10f, ApronColour);
+        var centre = apron.Vertex(new Vector3(0, 0.04f, 0), Vector3.UnitY, new Vector2(GarageSpot.X, GarageSpot.Z) / 10f, ApronColour);
         foreach (var (radius, colour) in new[] { (9f, ApronColour), (14f, ApronColour.Lerp(grass, 0.5f)), (22f, grass) })
             for (var i = 0; i < sides; i++)
             {
                 var a = i * MathF.Tau / sides;
-                var p = new Vector3(MathF.Cos(a) * radius, 0.02f, MathF.Sin(a) * radius);
+                var p = new Vector3(MathF.Cos(a) * radius, 0.04f, MathF.Sin(a) * radius);
                 apron.Vertex(p, Vector3.UnitY, new Vector2(GarageSpot.X + p.X, GarageSpot.Z + p.Z) / 10f, colour);
             }
         for (var i = 0; i < sides; i++) apron.TriangleFacing(centre, 1 + i, 1 + (i + 1) % sides, Vector3.UnitY);

@@ -70,7 +70,7 @@ public sealed class LevelPalette
     /// <summary>Generated scenery: its colours are in the vertex colours.</summary>
     public static readonly Material Scenery = new("scenery", Color4.White);
     /// <summary>Soft dark patches under what stands on the ground; their fade is in the vertex alpha.</summary>
-    public static readonly Material ContactShadow = new("contact-shadow", new Color4(0, 0, 0, 0.99f)) { Unlit = true };
+    public static readonly Material ContactShadow = new("contact-shadow", new Color4(0, 0, 0, 0.99f)) { Unlit = true, StandsInForShadows = true };
     public static readonly Material CheckBeam = new("checkpoint-beam", Color4.FromHex("#FFC93C").WithAlpha(0.28f)) { Unlit = true };
     public static readonly Material GoalBeam = new("goal-beam", Color4.FromHex("#4CFF8A").WithAlpha(0.3f)) { Unlit = true };
     /// <summary>Flakes and grains of the weather, and the mist between the trees: see-through, their strength in the vertex alpha.</summary>

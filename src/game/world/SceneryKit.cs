@@ -20,19 +20,19 @@ public static class SceneryKit
     private static Matrix4x4 At(Vector3 basePoint, Vector3 size, float yaw, float lift = 0.5f) =>
         Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(0, size.Y * lift, 0) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(basePoint);
 
-    public static void Pine(MeshBuilder m, Vector3 at, float scale, Color4 needles, bool snowy)
+    public static void Pine(MeshBuilder m, Vector3 at, float scale, Color4 needles, bool snowy, int tiers = 3)
     {
         m.Frustum(At(at, new Vector3(0.5f, 2.2f, 0.5f) * scale, 0), 5, 0.5f, 0.35f, Bark, caps: false);
-        var tiers = 3;
         for (var i = 0; i < tiers; i++)
         {
             var w = (3.6f - i * 0.9f) * scale;
             var h = (2.8f - i * 0.5f) * scale;
             var y = (1.6f + i * 1.5f) * scale;
             var shade = needles.Scaled(1f + i * 0.07f);
-            m.Frustum(At(at + new Vector3(0, y, 0), new Vector3(w, h, w), i * 0.6f), 6, 0.5f, 0f, shade);
+            // No bottom caps: from the road nobody sees under a tier.
+            m.Frustum(At(at + new Vector3(0, y, 0), new Vector3(w, h, w), i * 0.6f), 6, 0.5f, 0f, shade, caps: false);
             // Snow lies on the upper side of every tier.
-            if (snowy) m.Frustum(At(at + new Vector3(0, y + h * 0.45f, 0), new Vector3(w * 0.62f, h * 0.55f, w * 0.62f), i * 0.6f + 0.3f), 6, 0.5f, 0f, Snow);
+            if (snowy) m.Frustum(At(at + new Vector3(0, y + h * 0.45f, 0), new Vector3(w * 0.62f, h * 0.55f, w * 0.62f), i * 0.6f + 0.3f), 6, 0.5f, 0f, Snow, caps: false);
         }
     }
 

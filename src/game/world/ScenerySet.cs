@@ -12,7 +12,7 @@ namespace Convoy.Game.World;
 /// </summary>
 public sealed class ScenerySet
 {
-    public const float ChunkSize = 128f;
+    public const float ChunkSize = 224f;
     /// <summary>Nothing generated stands closer than this to the road's edge.</summary>
     public const float RoadClearance = 3.5f;
 
@@ -107,7 +107,7 @@ public sealed class ScenerySet
         var needles = Color4.FromHex("#2F5532");
         // Tree lines: dense beside the road, thinning up the hills.
         foreach (var (p, _, _) in Beside(7f, 17f, 34f)) Tree(p, leaves, needles);
-        foreach (var (p, _, _) in Beside(11f, 40f, 120f)) Tree(p, leaves, needles);
+        foreach (var (p, _, _) in Beside(16f, 40f, 120f)) Tree(p, leaves, needles);
         // Mist lying low among the trees, thin enough to see through.
         foreach (var (p, _, _) in Beside(45f, 22f, 60f))
             if (Spot(p, 6f) is { } at)
@@ -200,8 +200,9 @@ public sealed class ScenerySet
         var stone = Color4.FromHex("#7B8189");
         foreach (var (p, _, _) in Beside(8f, 17f, 36f))
             if (Spot(p, 2f) is { } at) { var s = Range(0.8f, 1.35f); SceneryKit.Pine(Chunk(at).Solid, at, s, needles.Scaled(Range(0.9f, 1.1f)), true); Shadow(at, 2.3f * s); }
-        foreach (var (p, _, _) in Beside(12f, 40f, 120f))
-            if (Spot(p, 2f) is { } at) SceneryKit.Pine(Chunk(at).Solid, at, Range(0.9f, 1.5f), needles, true);
+        // Up the hills the pines are seen from afar: two tiers are enough.
+        foreach (var (p, _, _) in Beside(18f, 40f, 120f))
+            if (Spot(p, 2f) is { } at) SceneryKit.Pine(Chunk(at).Solid, at, Range(1.1f, 1.7f), needles, true, tiers: 2);
         foreach (var (p, _, _) in Beside(20f, 14f, 50f))
             if (Spot(p, 2.5f) is { } at) { SceneryKit.Rock(Chunk(at).Solid, at, Range(0.7f, 1.5f), stone.Scaled(Range(0.85f, 1.1f)), Range(0, 6), true); Shadow(at, 2f, 0.3f); }
         Snowbanks();

@@ -11,7 +11,7 @@ namespace Convoy.Game.World;
 public static class TerrainMesh
 {
     /// <summary>Grid cells along a chunk's side.</summary>
-    public const int ChunkCells = 16;
+    public const int ChunkCells = 28;
     /// <summary>Metres per repeat of the ground texture.</summary>
     public const float TextureSize = 9f;
 
