@@ -18,6 +18,7 @@ internal sealed class SceneDrawBuilder
     private static readonly int KeyCount = MeshCatalog.Count * TextureCount * 2;
 
     private readonly List<CameraView> _cameraScratch = new();
+    private Vector3 _eye;
     private CameraView? _camera;
     private Scene? _cameraScene;
     private int _cameraSearchVersion = -1;
@@ -64,6 +65,7 @@ internal sealed class SceneDrawBuilder
         // Beyond the end of the fog everything is the horizon's colour: nothing there needs drawing.
         var far = env.FogEnd > 0 ? MathF.Min(camera.Far, env.FogEnd * 1.05f) : camera.Far;
         var frustum = new Frustum(position, camera.Forward(), camera.Up, camera.FieldOfView, aspect, far);
+        _eye = position;
         // Pixels of screen per metre at one metre's distance: how large a shape looks, for its level of detail.
         var pixelsPerRadian = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         list.Add(DrawKind.Begin3D);
@@ -153,6 +155,7 @@ internal sealed class SceneDrawBuilder
     {
         var world = r.Object.Transform.WorldMatrix;
         if (!frustum.MayContain(in world, mesh)) return false;
+        if (r.FarMesh is { } far && Vector3.Distance(Vector3.Transform(mesh.BoundsCentre, world), _eye) > r.FarDistance) mesh = far;
         var material = r.Material;
         var at = list.ReserveInstances(1);
         ref var instance = ref list.Instances[at];

@@ -39,7 +39,8 @@ public sealed class LevelContent : Component
         var hazards = Object.CreateChild("FailObjects");
         foreach (var p in Level.Hazards) Register(named, p, Built(hazards, p, o => LevelProps.Hazard(o, p, Context(p, palette, flag))));
         var scenery = Object.CreateChild("Scenery");
-        foreach (var p in Level.Scenery) Register(named, p, Built(scenery, p, o => PropBuilders.Scenery[p.Kind](o, Context(p, palette, flag))));
+        foreach (var p in Level.Scenery)
+            if (!MadeByWorld(p)) Register(named, p, Built(scenery, p, o => PropBuilders.Scenery[p.Kind](o, Context(p, palette, flag))));
         BuildCheckpoints(named);
         BuildGoal();
 
@@ -78,6 +79,9 @@ public sealed class LevelContent : Component
         env.Exposure = theme.Exposure;
     }
 
+    /// <summary>Metres from the camera to a chunk of ground's middle beyond which it is drawn in its distant version.</summary>
+    private const float FarGround = 230f;
+
     /// <summary>The level's world, made when its root is first shown.</summary>
     public LevelWorld? World { get; private set; }
 
@@ -85,17 +89,26 @@ public sealed class LevelContent : Component
     {
         World = LevelWorld.Build(new WorldPlan(Level.Route, Mode.Theme.Name, Level.Number, Mode.Number * 97 + Level.Number, FlatSpots()));
         GroundFollower.Use(World.Ground, Object);
+        var placed = new List<(string, Vector2, float)>();
+        foreach (var p in Level.Scenery)
+            if (MadeByWorld(p)) placed.Add((p.Kind, new Vector2(p.Pose.X, p.Pose.Z), p.Pose.Yaw));
+        var scenery = ScenerySet.Build(World, World.Plan.FlatSpots, placed);
+        // The scenery is merged into the ground it stands on: one draw a chunk. The ground takes
+        // shadows; what stands on it casts them as part of the same mesh.
         var ground = Object.CreateChild("Ground");
-        foreach (var mesh in World.GroundMeshes()) Flat(AddMesh(ground, mesh.Name, mesh, palette.Terrain));
+        foreach (var (near, far) in World.GroundMeshes(scenery))
+        {
+            var renderer = AddMesh(ground, near.Name, near, palette.Terrain).GetComponent<PrimitiveRenderer>()!;
+            renderer.FarMesh = far;
+            renderer.FarDistance = FarGround;
+        }
         var road = Object.CreateChild("Road");
         var meshes = World.RoadMeshes();
         foreach (var mesh in meshes.Shoulders) Flat(AddMesh(road, mesh.Name, mesh, palette.Verge));
         foreach (var mesh in meshes.Surface) Flat(AddMesh(road, mesh.Name, mesh, LevelPalette.RoadSurfaceOf(World.Surface)));
         foreach (var mesh in meshes.Paint) Flat(AddMesh(road, mesh.Name, mesh, LevelPalette.RoadPaint));
 
-        var scenery = ScenerySet.Build(World, World.Plan.FlatSpots);
         var set = Object.CreateChild("ThemeScenery");
-        foreach (var mesh in scenery.Solid) AddMesh(set, mesh.Name, mesh, LevelPalette.Scenery);
         foreach (var mesh in scenery.Water) AddMesh(set, mesh.Name, mesh, palette.Water);
         foreach (var mesh in scenery.Shadows) AddMesh(set, mesh.Name, mesh, LevelPalette.ContactShadow).GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
         foreach (var mesh in scenery.Mist) AddMesh(set, mesh.Name, mesh, LevelPalette.Mist).GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
@@ -108,7 +121,10 @@ public sealed class LevelContent : Component
         }
     }
 
-    /// <summary>Ground and road take shadows but cast none worth a draw.</summary>
+    /// <summary>Plants, rocks and drifts the content places without a name: the world makes them, merged with the ground.</summary>
+    private static bool MadeByWorld(PropData p) => p.Name is null && !p.Hidden && ScenerySet.Makes(p.Kind);
+
+    /// <summary>The road takes shadows but casts none worth a draw.</summary>
     private static void Flat(SceneObject obj) => obj.GetComponent<PrimitiveRenderer>()!.CastsShadow = false;
 
     /// <summary>Where the ground must stay level: under every prop, the start and the camp round the goal.</summary>

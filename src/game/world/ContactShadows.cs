@@ -18,7 +18,7 @@ public static class ContactShadows
             if (!Made.TryGetValue(key, out var mesh))
             {
                 var builder = new MeshBuilder("contact-shadow");
-                SceneryKit.ContactShadow(builder, Vector3.Zero, width * 0.95f, length * 0.66f, 0, 0.7f);
+                SceneryKit.ContactShadow(builder, Vector3.Zero, width * 0.95f, length * 0.66f, 0, 0.7f, plateau: 0.6f);
                 Made[key] = mesh = builder.Build()[0];
             }
             var obj = Primitives.AddMesh(parent, "ContactShadow", mesh, material);

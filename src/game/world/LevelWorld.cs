@@ -49,5 +49,11 @@ public sealed class LevelWorld
 
     public RoadMesh.Meshes RoadMeshes() => RoadMesh.Build(Road, Surface);
 
-    public List<GeneratedMesh> GroundMeshes() => TerrainMesh.Build(Ground, Road, Plan.Theme, Plan.Seed);
+    /// <summary>The ground's meshes, with <paramref name="standing"/> (scenery by chunk) merged into them.</summary>
+    public List<GeneratedMesh> GroundMeshes(IReadOnlyDictionary<(int, int), IReadOnlyList<GeneratedMesh>>? standing = null) =>
+        TerrainMesh.Build(Ground, Road, Plan.Theme, Plan.Seed, standing);
+
+    /// <summary>The ground's chunks with the scenery merged in, each with its version for a distant view.</summary>
+    public List<(GeneratedMesh Near, GeneratedMesh? Far)> GroundMeshes(ScenerySet scenery) =>
+        TerrainMesh.BuildWithFar(Ground, Road, Plan.Theme, Plan.Seed, scenery.Solid, scenery.FarSolid);
 }

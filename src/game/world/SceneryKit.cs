@@ -30,17 +30,18 @@ public static class SceneryKit
             var y = (1.6f + i * 1.5f) * scale;
             var shade = needles.Scaled(1f + i * 0.07f);
             // No bottom caps: from the road nobody sees under a tier.
-            m.Frustum(At(at + new Vector3(0, y, 0), new Vector3(w, h, w), i * 0.6f), 6, 0.5f, 0f, shade, caps: false);
-            // Snow lies on the upper side of every tier.
-            if (snowy) m.Frustum(At(at + new Vector3(0, y + h * 0.45f, 0), new Vector3(w * 0.62f, h * 0.55f, w * 0.62f), i * 0.6f + 0.3f), 6, 0.5f, 0f, Snow, caps: false);
+            m.Frustum(At(at + new Vector3(0, y, 0), new Vector3(w, h, w), i * 0.6f), 5, 0.5f, 0f, shade, caps: false);
+            // Snow lies on the upper side of the upper tiers.
+            if (snowy && i > 0) m.Frustum(At(at + new Vector3(0, y + h * 0.45f, 0), new Vector3(w * 0.62f, h * 0.55f, w * 0.62f), i * 0.6f + 0.3f), 5, 0.5f, 0f, Snow, caps: false);
         }
     }
 
-    public static void Broadleaf(MeshBuilder m, Vector3 at, float scale, Color4 leaves, float yaw)
+    /// <summary>A leafy tree; <paramref name="coarse"/> for one seen only from afar (half the faces).</summary>
+    public static void Broadleaf(MeshBuilder m, Vector3 at, float scale, Color4 leaves, float yaw, bool coarse = false)
     {
         m.Frustum(At(at, new Vector3(0.55f, 3f, 0.55f) * scale, 0), 5, 0.5f, 0.3f, Bark, caps: false);
-        m.Ball(At(at + new Vector3(0, 2.6f * scale, 0), new Vector3(4.2f, 3.4f, 4f) * scale, yaw), leaves);
-        m.Ball(At(at + new Vector3(0.9f * scale, 3.8f * scale, 0.3f * scale), new Vector3(2.8f, 2.4f, 2.6f) * scale, yaw + 1), leaves.Scaled(1.1f));
+        m.Ball(At(at + new Vector3(0, 2.6f * scale, 0), new Vector3(4.2f, 3.4f, 4f) * scale, yaw), leaves, coarse);
+        if (!coarse) m.Ball(At(at + new Vector3(0.9f * scale, 3.8f * scale, 0.3f * scale), new Vector3(2.8f, 2.4f, 2.6f) * scale, yaw + 1), leaves.Scaled(1.1f));
     }
 
     public static void Birch(MeshBuilder m, Vector3 at, float scale, Color4 leaves)
@@ -58,8 +59,8 @@ public static class SceneryKit
     public static void Rock(MeshBuilder m, Vector3 at, float scale, Color4 stone, float yaw, bool snowCap)
     {
         m.Ball(At(at + new Vector3(0, -0.35f * scale, 0), new Vector3(2.6f, 1.9f, 2.1f) * scale, yaw), stone);
-        m.Ball(At(at + new Vector3(1.1f * scale, -0.2f * scale, 0.5f * scale), new Vector3(1.3f, 1f, 1.2f) * scale, yaw + 0.7f), stone.Scaled(0.92f));
-        if (snowCap) m.Ball(At(at + new Vector3(0, 0.75f * scale, 0), new Vector3(2f, 0.6f, 1.6f) * scale, yaw), Snow);
+        m.Ball(At(at + new Vector3(1.1f * scale, -0.2f * scale, 0.5f * scale), new Vector3(1.3f, 1f, 1.2f) * scale, yaw + 0.7f), stone.Scaled(0.92f), coarse: true);
+        if (snowCap) m.Ball(At(at + new Vector3(0, 0.75f * scale, 0), new Vector3(2f, 0.6f, 1.6f) * scale, yaw), Snow, coarse: true);
     }
 
     /// <summary>A rock face: a few tall tilted blocks side by side.</summary>
@@ -82,6 +83,18 @@ public static class SceneryKit
             m.Frustum(At(at + offset, new Vector3(0.9f, 0.8f, 0.9f) * scale, a), 5, 0.5f, 0.05f, dry.Scaled(0.9f + i * 0.08f), caps: false);
         }
     }
+
+    public static void Cactus(MeshBuilder m, Vector3 at, float scale, Color4 skin, float yaw)
+    {
+        m.Frustum(At(at, new Vector3(0.6f, 3.2f, 0.6f) * scale, yaw), 6, 0.5f, 0.42f, skin);
+        var side = Vector3.Transform(new Vector3(0.55f * scale, 0, 0), Matrix4x4.CreateRotationY(yaw));
+        m.Frustum(At(at + side + new Vector3(0, 1.5f * scale, 0), new Vector3(0.4f, 1.3f, 0.4f) * scale, yaw), 6, 0.5f, 0.4f, skin.Scaled(1.08f));
+        m.Frustum(At(at - side * 0.9f + new Vector3(0, 1.1f * scale, 0), new Vector3(0.36f, 1f, 0.36f) * scale, yaw), 6, 0.5f, 0.4f, skin.Scaled(0.94f));
+    }
+
+    /// <summary>A low heap half sunk in the ground: a dune or a drift.</summary>
+    public static void Mound(MeshBuilder m, Vector3 at, Vector3 size, float yaw, Color4 color) =>
+        m.Ball(Matrix4x4.CreateScale(size) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(at), color);
 
     public static void Palm(MeshBuilder m, Vector3 at, float scale, Color4 fronds, float yaw)
     {
@@ -135,7 +148,7 @@ public static class SceneryKit
         if (length < 0.1f) return;
         var yaw = MathF.Atan2(d.X, d.Z);
         var t = Matrix4x4.CreateScale(2.2f, height, length + 0.8f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation((a + b) / 2);
-        m.Ball(t, Snow.Scaled(0.97f));
+        m.Ball(t, Snow.Scaled(0.97f), coarse: true);
     }
 
     /// <summary>A flat disc of <paramref name="radius"/> (a pond, an oasis, the ice of a frozen pool), slightly raised.</summary>
@@ -161,29 +174,32 @@ public static class SceneryKit
         m.Box(At(at + new Vector3(0, height - 0.35f, 0), new Vector3(0.17f, 0.3f, 0.17f), 0), head);
     }
 
-    /// <summary>A soft dark patch on the ground under something standing there; alpha fades to nothing at the rim.</summary>
-    public static void ContactShadow(MeshBuilder m, Vector3 centre, float radiusX, float radiusZ, float yaw, float strength)
+    /// <summary>
+    /// A soft dark patch on the ground under something standing there; alpha fades to nothing at the
+    /// rim. With a <paramref name="plateau"/> (a share of the radius) it stays dark that far out first.
+    /// </summary>
+    public static void ContactShadow(MeshBuilder m, Vector3 centre, float radiusX, float radiusZ, float yaw, float strength, float plateau = 0)
     {
-        const int sides = 10;
-        m.Reserve(sides * 2 + 1);
-        var core = new Color4(0, 0, 0, strength);
-        var edge = new Color4(0, 0, 0, 0);
+        const int sides = 8;
+        var rings = plateau > 0 ? 2 : 1;
+        m.Reserve(sides * rings + 1);
         // Above the road and its paint, which lie on the ground.
         var lift = new Vector3(0, 0.09f, 0);
         var rotation = Matrix4x4.CreateRotationY(yaw);
-        var c = m.Vertex(centre + lift, Vector3.UnitY, Vector2.Zero, core);
-        var inner = m.VertexCount;
+        var c = m.Vertex(centre + lift, Vector3.UnitY, Vector2.Zero, new Color4(0, 0, 0, strength));
+        var first = m.VertexCount;
         for (var i = 0; i < sides; i++)
         {
             var a = i * MathF.Tau / sides;
             var dir = Vector3.Transform(new Vector3(MathF.Cos(a) * radiusX, 0, MathF.Sin(a) * radiusZ), rotation);
-            m.Vertex(centre + lift + dir * 0.55f, Vector3.UnitY, Vector2.Zero, core.WithAlpha(strength * 0.8f));
-            m.Vertex(centre + lift + dir, Vector3.UnitY, Vector2.Zero, edge);
+            if (rings == 2) m.Vertex(centre + lift + dir * plateau, Vector3.UnitY, Vector2.Zero, new Color4(0, 0, 0, strength * 0.9f));
+            m.Vertex(centre + lift + dir, Vector3.UnitY, Vector2.Zero, new Color4(0, 0, 0, 0));
         }
         for (var i = 0; i < sides; i++)
         {
-            int a0 = inner + i * 2, a1 = inner + (i + 1) % sides * 2;
+            int a0 = first + i * rings, a1 = first + (i + 1) % sides * rings;
             m.TriangleFacing(c, a0, a1, Vector3.UnitY);
+            if (rings == 1) continue;
             m.TriangleFacing(a0, a0 + 1, a1 + 1, Vector3.UnitY);
             m.TriangleFacing(a0, a1 + 1, a1, Vector3.UnitY);
         }

@@ -111,8 +111,8 @@ public sealed class MeshBuilder
         if (top > 0.0001f) Cap(transform, sides, top, 0.5f, color);
     }
 
-    /// <summary>A low-poly ball: an octahedron split once, flat-shaded, unit across, under <paramref name="transform"/>.</summary>
-    public void Ball(Matrix4x4 transform, Color4 color)
+    /// <summary>A low-poly ball: an octahedron split once (or, <paramref name="coarse"/>, left whole), flat-shaded, unit across, under <paramref name="transform"/>.</summary>
+    public void Ball(Matrix4x4 transform, Color4 color, bool coarse = false)
     {
         ReadOnlySpan<Vector3> o = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         ReadOnlySpan<int> faces = [0, 2, 4, 4, 2, 1, 1, 2, 5, 5, 2, 0, 0, 4, 3, 4, 1, 3, 1, 5, 3, 5, 0, 3];
@@ -121,6 +121,7 @@ public sealed class MeshBuilder
         for (var f = 0; f < faces.Length; f += 3)
         {
             var a = o[faces[f]]; var b = o[faces[f + 1]]; var c = o[faces[f + 2]];
+            if (coarse) { Tri(a, b, c); continue; }
             var ab = Vector3.Normalize(a + b); var bc = Vector3.Normalize(b + c); var ca = Vector3.Normalize(c + a);
             Tri(a, ab, ca); Tri(ab, b, bc); Tri(ca, bc, c); Tri(ab, bc, ca);
         }
@@ -166,6 +167,18 @@ public sealed class MeshBuilder
         var a = Vector3.Abs(n);
         var uv = a.Y >= a.X && a.Y >= a.Z ? new Vector2(p.X, p.Z) : a.X >= a.Z ? new Vector2(p.Z, p.Y) : new Vector2(p.X, p.Y);
         return uv * scale;
+    }
+
+    /// <summary>Adds every vertex and triangle of <paramref name="mesh"/>, as they are.</summary>
+    public void Append(GeneratedMesh mesh)
+    {
+        Reserve(mesh.VertexCount);
+        var first = _positions.Count;
+        _positions.AddRange(mesh.Positions);
+        _normals.AddRange(mesh.Normals);
+        _uvs.AddRange(mesh.Uvs);
+        _colors.AddRange(mesh.Colors);
+        foreach (var i in mesh.Indices) _indices.Add((ushort)(first + i));
     }
 
     /// <summary>Ends the current mesh; the next vertex starts a new one.</summary>

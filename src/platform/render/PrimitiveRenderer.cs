@@ -16,6 +16,9 @@ public sealed class PrimitiveRenderer : Component
     public bool CastsShadow { get; set; } = true;
     /// <summary>A mesh the game generated; when set it is drawn instead of <see cref="Shape"/>.</summary>
     public GeneratedMesh? Mesh { get; set; }
+    /// <summary>A lighter version of <see cref="Mesh"/>, drawn instead when its middle lies beyond <see cref="FarDistance"/> metres.</summary>
+    public GeneratedMesh? FarMesh { get; set; }
+    public float FarDistance { get; set; }
 
     protected internal override void OnCreate() => Runtime.Renderers.Register(this);
 }
