@@ -68,6 +68,8 @@ internal static class LevelSceneBuilder
         view.FieldOfView = 60f;
         // Far enough for the ridge that closes the view; the fog has hidden it before this.
         view.Far = 900f;
+        // Nothing is drawn nearer than this: a snowflake passing the lens would fill the picture.
+        view.Near = 0.6f;
         rig.AddComponent<ChaseCamera>();
         manager.RigCamera = rig;
 

@@ -109,7 +109,6 @@ public static class TruckModels
         Add(cab, "Grille", PrimitiveShape.Box, new Vector3(0, 1.45f, 1.91f), new Vector3(width * 0.55f, 0.6f, 0.04f), Steel);
         Add(cab, "Bumper", PrimitiveShape.Box, new Vector3(0, 0.95f, 1.95f), new Vector3(width, 0.22f, 0.16f), Steel);
         Add(cab, "Roof", PrimitiveShape.Box, new Vector3(0, 2.74f, -0.25f), new Vector3(width * 0.94f, 0.08f, 1.7f), trim);
-        Add(cab, "Spare", PrimitiveShape.Cylinder, new Vector3(0, 1.9f, -1.12f), new Vector3(1f, 0.3f, 1f), Tyre, Pitch(90));
     }
 
     /// <summary>A flat-fronted cab sitting over the front axle, tall windscreen and sun visor: the covered truck.</summary>
