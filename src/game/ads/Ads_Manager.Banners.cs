@@ -5,13 +5,13 @@ namespace Convoy.Game.Ads;
 // The banner slots: request, show, hide and release, written once and named per slot.
 public sealed partial class Ads_Manager
 {
-    internal void RequestBanner() => RequestSlot(SmallSlot);
-    internal void RequestBannerTM() => RequestSlot(TopMiddleSlot);
-    internal void RequestBannerTR() => RequestSlot(TopRightSlot);
-    internal void RequestBannerTL() => RequestSlot(TopLeftSlot);
-    internal void RequestBannerBR() => RequestSlot(BottomRightSlot);
-    internal void RequestLargeBanner() => RequestSlot(LargeSlot);
-    internal void RequestLargeBannerBL() => RequestSlot(LargeBottomLeftSlot);
+    private void RequestBanner() => RequestSlot(SmallSlot);
+    private void RequestBannerTM() => RequestSlot(TopMiddleSlot);
+    private void RequestBannerTR() => RequestSlot(TopRightSlot);
+    private void RequestBannerTL() => RequestSlot(TopLeftSlot);
+    private void RequestBannerBR() => RequestSlot(BottomRightSlot);
+    private void RequestLargeBanner() => RequestSlot(LargeSlot);
+    private void RequestLargeBannerBL() => RequestSlot(LargeBottomLeftSlot);
 
     public void ShowSmallAdmobBanner() => ShowSlot(SmallSlot, nameof(ShowSmallAdmobBanner));
     public void HideSmallAdmobBanner() => HideSlot(SmallSlot, nameof(HideSmallAdmobBanner));

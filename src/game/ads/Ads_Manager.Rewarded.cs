@@ -73,16 +73,8 @@ public sealed partial class Ads_Manager
         Guarded("Failed to Load", internetTest: false, precondition: true, 0, static (m, _) =>
         {
             var video = m.RewardedSlot();
-            if (video.IsLoaded())
-            {
-                video.Show();
-                m.videoType = "AdmobRewarerded";
-            }
-            else if (m.rewardedInterstitialAd is { } held)
-            {
-                held.Show(m.userEarnedRewardCallback);
-                m.videoType = "Rewardedinterstitial";
-            }
+            if (video.IsLoaded()) video.Show();
+            else m.rewardedInterstitialAd?.Show(m.userEarnedRewardCallback);
         });
     }
 

@@ -10,50 +10,43 @@ namespace Convoy.Game.Ads;
 /// The game's one advertising service: kept across scenes, reached through <see cref="Instance"/>.
 /// Split by concern: this file holds the state, the start-up, the initialisation and the guard that
 /// most ad operations run through; app-open, banners, interstitials and rewarded ads have files of their own.
-/// Fields are internal rather than private so that tests can read and arrange them.
 /// </summary>
 public sealed partial class Ads_Manager : Component
 {
     /// <summary>The ids this build serves ads for; set by the game's installation before the splash is built.</summary>
-    internal static AdSettings? Settings;
+    private static AdSettings? Settings;
 
-    internal AppOpenAd? adAppOpen;
-    internal string appOpnId = Settings?.AppOpenUnit ?? "";
-    internal bool isShowingAd;
-    internal string videoType = "";
+    private AppOpenAd? adAppOpen;
+    private string appOpnId = Settings?.AppOpenUnit ?? "";
+    private bool isShowingAd;
     public static bool getInterstitial_Reward;
     public static string? Ingame_RewardType;
     private static Ads_Manager? _instance;
-    internal string appID = Settings?.AppId ?? "";
-    internal string bannerID = Settings?.BannerUnitA ?? "";
-    internal string bannerIDNew = Settings?.BannerUnitB ?? "";
-    internal string bannerIdLevels = Settings?.BannerUnitA ?? "";
-    internal string bannerLargeId = Settings?.BannerUnitA ?? "";
-    internal string rewardedID = Settings?.RewardedUnit ?? "";
-    internal AdPosition bannerSmallPosition = AdPosition.BottomLeft;
-    internal AdPosition bannerSmallPositionTR = AdPosition.TopRight;
-    internal AdPosition bannerSmallPositionTM;
-    internal AdPosition bannerSmallPositionTL = AdPosition.TopLeft;
-    internal AdPosition bannerSmallPositionBR = AdPosition.BottomRight;
-    internal AdPosition bannerLargePosition = AdPosition.BottomRight;
-    internal AdPosition bannerLargePositionTR = AdPosition.TopRight;
-    internal RewardedAd? rewardedAd;
-    internal AdPosition bannerLargePositionLoading = AdPosition.BottomRight;
-    internal AdPosition bannerLargePositionBL = AdPosition.BottomLeft;
-    internal AdPosition bannerSmallPositionBottomRight = AdPosition.BottomRight;
-    internal string interstitialID = Settings?.InterstitialUnit ?? "";
-    internal string interstitialIDNew = Settings?.InterstitialUnitNew ?? "";
-    internal string vidnetAdID = "";
-    internal bool enableTestMode = Settings?.EnableTestMode ?? false;
-    internal BannerView? smallbannerView, smallbannerViewTR, smallbannerViewTM, smallbannerViewTL, smallbannerViewBR, smallbannerViewLevels, largebannerView, largebannerViewBL;
-    internal InterstitialAd? interstitial, interstitialNew;
-    internal bool SmallBannerOnceLoaded, SmallBannerOnceLoadedTR, SmallBannerOnceLoadedTM, smallBannerOnceLoadedBR, smallBannerOnceLoadedTL, SmallBannerOnceLoadedLevels, LargeBannerOnceLoaded, LargeBannerOnceLoadedBL;
-    internal bool isInternet;
-    internal bool isAdInitialized;
-    internal bool reqRewardedAdVideo = true;
-    internal bool interstitalDirect;
-    internal RewardedInterstitialAd? rewardedInterstitialAd;
-    internal string rewardedInterstitialId = Settings?.RewardedInterstitialUnit ?? "";
+    private string bannerID = Settings?.BannerUnitA ?? "";
+    private string bannerIDNew = Settings?.BannerUnitB ?? "";
+    private string bannerIdLevels = Settings?.BannerUnitA ?? "";
+    private string bannerLargeId = Settings?.BannerUnitA ?? "";
+    private string rewardedID = Settings?.RewardedUnit ?? "";
+    private AdPosition bannerSmallPosition = AdPosition.BottomLeft;
+    private AdPosition bannerSmallPositionTR = AdPosition.TopRight;
+    private AdPosition bannerSmallPositionTM;
+    private AdPosition bannerSmallPositionTL = AdPosition.TopLeft;
+    private AdPosition bannerSmallPositionBR = AdPosition.BottomRight;
+    private AdPosition bannerLargePosition = AdPosition.BottomRight;
+    private RewardedAd? rewardedAd;
+    private AdPosition bannerLargePositionBL = AdPosition.BottomLeft;
+    private string interstitialID = Settings?.InterstitialUnit ?? "";
+    private string interstitialIDNew = Settings?.InterstitialUnitNew ?? "";
+    private string vidnetAdID = "";
+    private bool enableTestMode = Settings?.EnableTestMode ?? false;
+    private BannerView? smallbannerView, smallbannerViewTR, smallbannerViewTM, smallbannerViewTL, smallbannerViewBR, smallbannerViewLevels, largebannerView, largebannerViewBL;
+    private InterstitialAd? interstitial, interstitialNew;
+    private bool SmallBannerOnceLoaded, SmallBannerOnceLoadedTR, SmallBannerOnceLoadedTM, smallBannerOnceLoadedBR, smallBannerOnceLoadedTL, SmallBannerOnceLoadedLevels, LargeBannerOnceLoaded, LargeBannerOnceLoadedBL;
+    private bool isInternet;
+    private bool isAdInitialized;
+    private bool reqRewardedAdVideo = true;
+    private RewardedInterstitialAd? rewardedInterstitialAd;
+    private string rewardedInterstitialId = Settings?.RewardedInterstitialUnit ?? "";
 
     private Action<InitializationStatus>? _initializationComplete;
 
@@ -119,7 +112,7 @@ public sealed partial class Ads_Manager : Component
     }
 
     /// <summary>Starts the SDK and asks for every ad once.</summary>
-    internal void InitializeAds()
+    private void InitializeAds()
     {
         LoadAd();
         Sdk.AppStateChanged += OnAppStateChanged;
@@ -152,14 +145,7 @@ public sealed partial class Ads_Manager : Component
         return isInternet;
     }
 
-    internal bool CheckInitialization()
-    {
-        if (isAdInitialized) return true;
-        InitializeAds();
-        return false;
-    }
-
-    internal AdRequest CreateAdRequest() => Sdk.RequestBuilder().Build();
+    private AdRequest CreateAdRequest() => Sdk.RequestBuilder().Build();
 
     /// <summary>
     /// The ad-operation guard: optional internet test, optional precondition, then the initialisation

@@ -8,16 +8,13 @@ namespace Convoy.Game.App;
 // What the bot played, and the table it prints at the end.
 public sealed partial class AutoplayBot
 {
-    /// <summary>One attempt at a level.</summary>
-    public sealed record Attempt(int Mode, int Level, float TimeLimit, float TimeUsed, bool Completed);
-
-    private readonly List<Attempt> _attempts = new();
+    private readonly List<AutoplayAttempt> _attempts = new();
     private int _attemptMode;
     private int _attemptLevel;
     private float _attemptLimit;
     private bool _reported;
 
-    public IReadOnlyList<Attempt> Attempts => _attempts;
+    public IReadOnlyList<AutoplayAttempt> Attempts => _attempts;
 
     private void BeginAttempt(GameManager manager)
     {
@@ -35,7 +32,7 @@ public sealed partial class AutoplayBot
     {
         _outcomeSeen = true;
         var used = Math.Clamp(_attemptLimit - manager.LevelTime, 0, _attemptLimit);
-        _attempts.Add(new Attempt(_attemptMode, _attemptLevel, _attemptLimit, used, completed));
+        _attempts.Add(new AutoplayAttempt(_attemptMode, _attemptLevel, _attemptLimit, used, completed));
         Log.Info($"autoplay: mode {_attemptMode} level {_attemptLevel} {(completed ? "completed" : "failed")} in {used:0.0} s of {_attemptLimit:0} s");
         _nextPress = Clock.RealTime + PressPause * 2;
         if (completed)

@@ -3,18 +3,6 @@ using Convoy.Platform.App;
 
 namespace Convoy.Game.Content;
 
-/// <summary>The ad network's ids and switches of this build.</summary>
-public sealed record AdSettings(
-    string AppId,
-    string AppOpenUnit,
-    string BannerUnitA,
-    string BannerUnitB,
-    string InterstitialUnit,
-    string InterstitialUnitNew,
-    string RewardedUnit,
-    string RewardedInterstitialUnit,
-    bool EnableTestMode);
-
 /// <summary>Settings of the build: the three web addresses and the ad settings (content/settings.json, or --settings).</summary>
 public sealed partial record BuildSettings(string RateUrl, string StoreUrl, string PrivacyPolicyUrl, AdSettings Ads)
 {

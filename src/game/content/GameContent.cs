@@ -1,4 +1,3 @@
-
 namespace Convoy.Game.Content;
 
 /// <summary>Everything the game loads at start-up; a bad file stops start-up with a <see cref="ContentException"/>.</summary>

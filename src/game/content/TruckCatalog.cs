@@ -3,27 +3,19 @@ using Convoy.Platform.Render;
 
 namespace Convoy.Game.Content;
 
-/// <summary>One truck of the garage: name, price, handling and paint.</summary>
-public sealed record TruckDefinition(
-    string Name,
-    int Price,
-    float TopSpeed,
-    float Acceleration,
-    float Braking,
-    float Steering,
-    float Mass,
-    Color4 Paint,
-    TruckStyle Style);
-
 /// <summary>The trucks, in garage order; the level scene uses the same indices (content/trucks.json).</summary>
 public sealed record TruckCatalog(IReadOnlyList<TruckDefinition> Trucks)
 {
-    public const int Count = 3;
+    /// <summary>The shop's video offer unlocks the second truck, so there are at least two.</summary>
+    public const int MinCount = 2;
+    public const int MaxCount = 12;
+
+    public int Count => Trucks.Count;
 
     public static TruckCatalog Load(string path)
     {
         using var json = JsonContent.Open(path);
-        var list = json.Array(json.Root, "", "trucks", Count, Count);
+        var list = json.Array(json.Root, "", "trucks", MinCount, MaxCount);
         var trucks = new List<TruckDefinition>();
         var i = 0;
         foreach (var t in list.EnumerateArray())

@@ -53,7 +53,7 @@ internal sealed class LevelHud : Component
     }
 
     /// <summary>Where the player should head now, in world space.</summary>
-    internal bool NextObjective(out Vector3 position, out bool isGoal)
+    private bool NextObjective(out Vector3 position, out bool isGoal)
     {
         position = default;
         isGoal = false;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Game.World;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
@@ -77,7 +76,7 @@ internal static class LevelSceneBuilder
     }
 
     /// <summary>A truck of the garage, ready to drive: body, solid collider, handling, cargo; frozen until the mission starts.</summary>
-    internal static SceneObject BuildTruck(Scene scene, TruckDefinition truck, int index)
+    private static SceneObject BuildTruck(Scene scene, TruckDefinition truck, int index)
     {
         var vehicle = scene.CreateObject("Truck" + index);
         vehicle.Tag = TriggerScript.PlayerTag;

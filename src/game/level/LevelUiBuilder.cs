@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -40,7 +41,7 @@ internal static class LevelUiBuilder
     {
         var hud = Group(canvas, "Hud");
         manager.Hud = hud;
-        Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, "PauseGame", manager.PauseGame, 56f);
+        Button(hud, "Pause", new UiRect(28, 100, 120, 120), "II", Grey, UiCall.To(manager.PauseGame), 56f);
 
         var clock = Panel(hud, "ClockPanel", new UiRect(810, 96, 300, 96), CardColor);
         clock.BorderColor = CardBorder;
@@ -71,7 +72,7 @@ internal static class LevelUiBuilder
 
         BuildControls(hud, manager);
 
-        var fuel = Button(hud, "LoadFuel", new UiRect(710, 700, 500, 130), "LOAD FUEL", Amber, "checkStatus_level", manager.checkStatus_level, 56f);
+        var fuel = Button(hud, "LoadFuel", new UiRect(710, 700, 500, 130), "LOAD FUEL", Amber, UiCall.To(manager.checkStatus_level), 56f);
         fuel.Object.SetActive(false);
         manager.LoadFuelButton = fuel.Object;
     }
@@ -80,14 +81,14 @@ internal static class LevelUiBuilder
     {
         var controls = manager.Controls!;
         var buttons = Group(hud, "SteerButtons");
-        var left = Button(buttons, "Left", new UiRect(40, 790, 230, 230), "", Control, "Steer(Left)", static () => { });
+        var left = UiBuilder.Button(buttons, "Left", new UiRect(40, 790, 230, 230), "", Control, "Steer(Left)", static () => { });
         Image(left.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White).Rotation = 180;
-        var right = Button(buttons, "Right", new UiRect(300, 790, 230, 230), "", Control, "Steer(Right)", static () => { });
+        var right = UiBuilder.Button(buttons, "Right", new UiRect(300, 790, 230, 230), "", Control, "Steer(Right)", static () => { });
         Image(right.Object, "Icon", new UiRect(55, 55, 120, 120), UiShape.Arrow, Color4.White);
         left.PlaysClick = right.PlaysClick = false;
 
         var wheelGroup = Group(hud, "SteerWheel");
-        var wheel = Button(wheelGroup, "Wheel", new UiRect(50, 650, 380, 380), "", Control with { CornerRadius = 190 }, "Steer(Wheel)", static () => { });
+        var wheel = UiBuilder.Button(wheelGroup, "Wheel", new UiRect(50, 650, 380, 380), "", Control with { CornerRadius = 190 }, "Steer(Wheel)", static () => { });
         wheel.PlaysClick = false;
         var wheelImage = Image(wheel.Object, "WheelImage", new UiRect(20, 20, 340, 340), UiShape.Wheel, Color4.White);
 
@@ -96,10 +97,10 @@ internal static class LevelUiBuilder
         var marker = Image(tiltCard.Object, "TiltMarker", new UiRect(20, 15, 100, 100), UiShape.Wheel, Gold);
         Text(tiltCard.Object, "TiltHint", new UiRect(130, 20, 330, 90), "TILT\nmove the pointer", 30f, Color4.White, TextAlign.Left);
 
-        var brake = Button(hud, "Brake", new UiRect(1470, 830, 190, 200), "", Control, "Pedal(Brake)", static () => { });
+        var brake = UiBuilder.Button(hud, "Brake", new UiRect(1470, 830, 190, 200), "", Control, "Pedal(Brake)", static () => { });
         Image(brake.Object, "Icon", new UiRect(35, 30, 120, 120), UiShape.Pedal, Color4.FromHex("#FF8A7A"));
         Text(brake.Object, "Label", new UiRect(0, 150, 190, 40), "BRAKE", 28f, Color4.White);
-        var gas = Button(hud, "Gas", new UiRect(1690, 770, 200, 260), "", Control, "Pedal(Gas)", static () => { });
+        var gas = UiBuilder.Button(hud, "Gas", new UiRect(1690, 770, 200, 260), "", Control, "Pedal(Gas)", static () => { });
         Image(gas.Object, "Icon", new UiRect(30, 40, 140, 160), UiShape.Pedal, Color4.FromHex("#9CE66B"));
         Text(gas.Object, "Label", new UiRect(0, 210, 200, 40), "GAS", 28f, Color4.White);
         brake.PlaysClick = gas.PlaysClick = false;
@@ -132,10 +133,10 @@ internal static class LevelUiBuilder
     private static SceneObject PausePanel(SceneObject canvas, GameManager m)
     {
         var (panel, card) = Card(canvas, "PausePanel", 720, "PAUSED", Gold);
-        Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, "ResumeGame", m.ResumeGame, 50f);
-        Button(card, "Restart", new UiRect(150, 270, 500, 110), "RESTART", Grey, "Restart", m.Restart, 50f);
-        Button(card, "Home", new UiRect(150, 400, 500, 110), "HOME", Red, "Home", m.Home, 50f);
-        Button(card, "SkipLevel", new UiRect(150, 550, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
+        Button(card, "Resume", new UiRect(150, 140, 500, 110), "RESUME", Green, UiCall.To(m.ResumeGame), 50f);
+        Button(card, "Restart", new UiRect(150, 270, 500, 110), "RESTART", Grey, UiCall.To(m.Restart), 50f);
+        Button(card, "Home", new UiRect(150, 400, 500, 110), "HOME", Red, UiCall.To(m.Home), 50f);
+        Button(card, "SkipLevel", new UiRect(150, 550, 500, 120), "SKIP LEVEL (AD)", Amber, UiCall.To(m.watachRewarded, "SkipLevel"), 44f);
         return panel;
     }
 
@@ -146,10 +147,10 @@ internal static class LevelUiBuilder
         Text(card, "Reward", new UiRect(0, 222, 800, 40), "REWARD", 32f, Gold);
         Image(card, "Coin", new UiRect(280, 266, 70, 70), UiShape.Coin, Gold);
         m.totalCoins = Text(card, "totalCoins", new UiRect(360, 262, 200, 80), GameManager.LevelCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), 64f, Color4.White, TextAlign.Left);
-        Button(card, "Next", new UiRect(150, 362, 500, 110), "NEXT", Green, "Next", m.Next, 54f);
-        Button(card, "Restart", new UiRect(150, 486, 240, 100), "RESTART", Grey, "Restart", m.Restart, 38f);
-        Button(card, "Home", new UiRect(410, 486, 240, 100), "HOME", Red, "Home", m.Home, 38f);
-        Button(card, "DoubleReward", new UiRect(150, 610, 500, 116), "DOUBLE REWARD (AD)", Amber, "watachRewarded(DoubleReward)", () => m.watachRewarded("DoubleReward"), 42f);
+        Button(card, "Next", new UiRect(150, 362, 500, 110), "NEXT", Green, UiCall.To(m.Next), 54f);
+        Button(card, "Restart", new UiRect(150, 486, 240, 100), "RESTART", Grey, UiCall.To(m.Restart), 38f);
+        Button(card, "Home", new UiRect(410, 486, 240, 100), "HOME", Red, UiCall.To(m.Home), 38f);
+        Button(card, "DoubleReward", new UiRect(150, 610, 500, 116), "DOUBLE REWARD (AD)", Amber, UiCall.To(m.watachRewarded, "DoubleReward"), 42f);
         return panel;
     }
 
@@ -157,9 +158,9 @@ internal static class LevelUiBuilder
     {
         var (panel, card) = Card(canvas, "FailPanel", 640, "MISSION FAILED", Color4.FromHex("#FF7A66"));
         Text(card, "Hint", new UiRect(0, 120, 800, 50), "Watch the clock and keep off mines, water and wire.", 30f, Color4.White);
-        Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, "Restart", m.Restart, 50f);
-        Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, "Home", m.Home, 50f);
-        Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, "watachRewarded(SkipLevel)", () => m.watachRewarded("SkipLevel"), 44f);
+        Button(card, "Restart", new UiRect(150, 200, 500, 110), "RESTART", Green, UiCall.To(m.Restart), 50f);
+        Button(card, "Home", new UiRect(150, 330, 500, 110), "HOME", Red, UiCall.To(m.Home), 50f);
+        Button(card, "SkipLevel", new UiRect(150, 480, 500, 120), "SKIP LEVEL (AD)", Amber, UiCall.To(m.watachRewarded, "SkipLevel"), 44f);
         return panel;
     }
 
@@ -172,9 +173,13 @@ internal static class LevelUiBuilder
         Image(card.Object, "Icon", new UiRect(40, 32, 70, 70), UiShape.Flag, Gold);
         Text(card.Object, "Title", new UiRect(120, 30, 700, 76), "OBJECTIVE", 60f, Gold, TextAlign.Left);
         m.Objectives = Text(card.Object, "Objectives", new UiRect(50, 120, 800, 190), "", 40f, Color4.White);
-        Button(card.Object, "Continue", new UiRect(225, 330, 450, 110), "CONTINUE", Green, "ContinueMission", m.ContinueMission, 52f);
+        Button(card.Object, "Continue", new UiRect(225, 330, 450, 110), "CONTINUE", Green, UiCall.To(m.ContinueMission), 52f);
         return panel;
     }
+
+    /// <summary>A button that makes <paramref name="call"/> when pressed, bound by that call.</summary>
+    private static UiButton Button(SceneObject parent, string name, UiRect rect, string label, ButtonStyle style, UiCall call, float fontSize) =>
+        UiBuilder.Button(parent, name, rect, label, style, call.Binding, call.Action, fontSize);
 
     private static SceneObject LoadingPanel(SceneObject canvas)
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Convoy.Game.Shell;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Scenes;
@@ -52,11 +51,11 @@ public sealed class TriggerScript : Component
     }
 
     /// <summary>The fuel box stands beside the truck, where it can be loaded.</summary>
-    internal void ShowFuelbox(GameManager? manager)
+    private void ShowFuelbox(GameManager? manager)
     {
         if (manager?.Fuelbox is not { } box) return;
         if (manager.ChosenTruck is { } truck)
-            box.Transform.WorldPosition = truck.Transform.WorldPosition + truck.Transform.Right * 3.2f + new Vector3(0, 0, 0);
+            box.Transform.WorldPosition = truck.Transform.WorldPosition + truck.Transform.Right * 3.2f;
         box.SetActive(true);
     }
 }

@@ -10,6 +10,9 @@ public sealed partial class MainManager
 {
     internal const string CameraToTruck = "CameraToTruck";
 
+    /// <summary>The truck the shop's video offer unlocks.</summary>
+    internal const int OfferedTruck = 1;
+
     /// <summary>One truck model per truck, shown only while that truck is displayed.</summary>
     public SceneObject[] Players = [];
 
@@ -97,7 +100,7 @@ public sealed partial class MainManager
         ShowOwnedTruck();
     }
 
-    public void Unlock_truck() => Prefs.SetInt(SavedKeys.TruckOwned(1), 1);
+    public void Unlock_truck() => Prefs.SetInt(SavedKeys.TruckOwned(OfferedTruck), 1);
 
     public void FreeCash()
     {

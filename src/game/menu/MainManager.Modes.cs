@@ -9,7 +9,7 @@ namespace Convoy.Game.Menu;
 // Modes, level selection and the hand-over to the level scene.
 public sealed partial class MainManager
 {
-    /// <summary>The mode cards of modes 1, 2 and 3.</summary>
+    /// <summary>The mode cards, in mode order.</summary>
     public UiButton[] Modes_Btn = [];
 
     /// <summary>Per mode, the container whose children are its level buttons in level order.</summary>
@@ -41,7 +41,7 @@ public sealed partial class MainManager
         Show(LevelSelectionPanel);
         if (num is < 1 or > LevelCatalog.ModeCount) return;
         LevelChoice.Mode = num;
-        for (var k = 0; k < 3; k++) UI_Pannels[FirstLevelListPanel + k].SetActive(k == num - 1);
+        for (var k = 0; k < LevelCatalog.ModeCount; k++) UI_Pannels[FirstLevelListPanel + k].SetActive(k == num - 1);
 
         var newest = LevelContent[num - 1].Transform.GetChild(Prefs.GetInt(SavedKeys.Progress(num))).Object;
         UiPlacement.Reparent(selectedBtn, newest.Parent!);
@@ -54,6 +54,8 @@ public sealed partial class MainManager
         Show(LevelSelectionPanel);
         Hide(ModeSelectionPanel);
     }
+
+    private UiButton ModeCard(int mode) => Modes_Btn[mode - 1];
 
     private void modesUnlock()
     {
@@ -71,20 +73,20 @@ public sealed partial class MainManager
         }
         if (Prefs.GetInt(SavedKeys.Mode2) == 1)
         {
-            Modes_Btn[1].Interactable = true;
+            ModeCard(2).Interactable = true;
             Mode2Btn_rewarded.SetActive(false);
         }
         if (Prefs.GetInt(SavedKeys.Mode3) == 1)
         {
-            Modes_Btn[2].Interactable = true;
+            ModeCard(3).Interactable = true;
             Mode3Btn_rewarded.SetActive(false);
         }
     }
 
     public void WatchVideo_for_Modes(string Typ)
     {
-        if (Typ == "mode2") CountModeVideo(SavedKeys.Mode2Videos, Mode2Vid_num, SavedKeys.Mode2, Mode2Btn_rewarded, Modes_Btn[1], Mode2Vid_txt);
-        if (Typ == "mode3") CountModeVideo(SavedKeys.Mode3Videos, Mode3Vid_num, SavedKeys.Mode3, Mode3Btn_rewarded, Modes_Btn[2], Mode3Vid_txt);
+        if (Typ == "mode2") CountModeVideo(SavedKeys.Mode2Videos, Mode2Vid_num, SavedKeys.Mode2, Mode2Btn_rewarded, ModeCard(2), Mode2Vid_txt);
+        if (Typ == "mode3") CountModeVideo(SavedKeys.Mode3Videos, Mode3Vid_num, SavedKeys.Mode3, Mode3Btn_rewarded, ModeCard(3), Mode3Vid_txt);
     }
 
     private void CountModeVideo(string countKey, int needed, string modeKey, SceneObject watchButton, UiButton modeButton, UiText label)
@@ -135,6 +137,7 @@ public sealed partial class MainManager
     {
         Show(LoadingPanel);
         Hide(GaragePanel);
+        // Mode, level and time limit were chosen on the way here; the truck is the one on display.
         LevelChoice.Choose(Prefs, LevelChoice.Mode, LevelNumber, currentTime, currentPlayer);
         Invoke(nameof(LoadGamescene), 3f);
         var ads = Ads_Manager.Instance;

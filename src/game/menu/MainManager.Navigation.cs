@@ -1,4 +1,5 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -18,9 +19,9 @@ public sealed partial class MainManager
     internal const int SettingsPanel = 7;
     internal const int RatingPanel = 8;
     internal const int FirstLevelListPanel = 9;
-    internal const int PanelCount = 12;
+    internal const int PanelCount = FirstLevelListPanel + LevelCatalog.ModeCount;
 
-    /// <summary>The menu's screens by fixed index (main menu 0 ... level list of mode 3 11).</summary>
+    /// <summary>The menu's screens by fixed index (main menu 0 ... the level lists of the modes from 9).</summary>
     public SceneObject[] UI_Pannels = [];
 
     /// <summary>The coin total shown on every menu screen.</summary>

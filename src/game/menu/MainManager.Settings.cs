@@ -44,7 +44,7 @@ public sealed partial class MainManager
     private void check_controls_Highlight()
     {
         var saved = Prefs.GetInt(SavedKeys.Controls);
-        for (var k = 0; k < 3; k++)
+        for (var k = 0; k < ControlsBtns.Length; k++)
             if (saved == k) ControlsBtns[k].Tint = Color4.Yellow;
     }
 

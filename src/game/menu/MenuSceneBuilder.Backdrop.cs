@@ -1,7 +1,6 @@
 using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 using Convoy.Platform.Animation;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -15,17 +14,7 @@ internal sealed partial class MenuSceneBuilder
 {
     private static readonly Material Grass = new("menu-grass", Color4.FromHex("#6E8F45"), ProceduralTexture.Grass, 40);
     private static readonly Material Dirt = new("menu-dirt", Color4.FromHex("#9A8460"), ProceduralTexture.Dirt, 6);
-    private static readonly Material TentCanvas = new("menu-tent", Color4.FromHex("#6F7447"), ProceduralTexture.Canvas, 2);
-    private static readonly Material Sandbag = new("menu-sandbag", Color4.FromHex("#B8A57A"), ProceduralTexture.Canvas, 1);
-    private static readonly Material Crate = new("menu-crate", Color4.FromHex("#9B7446"), ProceduralTexture.CrateWood);
-    private static readonly Material Barrel = new("menu-barrel", Color4.FromHex("#4F5E34"), ProceduralTexture.BarrelStripes);
-    private static readonly Material Pole = new("menu-pole", Color4.FromHex("#D8D8D0"), ProceduralTexture.Metal);
-    private static readonly Material FlagCloth = new("menu-flag", Color4.FromHex("#C23B2E"), ProceduralTexture.Flag);
-    private static readonly Material Bark = new("menu-bark", Color4.FromHex("#5A4128"));
-    private static readonly Material Leaves = new("menu-leaves", Color4.FromHex("#2F5A27"));
-    private static readonly Material Timber = new("menu-timber", Color4.FromHex("#7A5B3A"), ProceduralTexture.CrateWood, 2);
     private static readonly Material Concrete = new("menu-concrete", Color4.FromHex("#8D8F86"), ProceduralTexture.Metal, 4);
-    private static readonly Material Netting = new("menu-net", Color4.FromHex("#55603A"), ProceduralTexture.Camouflage, 3);
 
     private void BuildBackdrop()
     {
@@ -42,82 +31,38 @@ internal sealed partial class MenuSceneBuilder
         Add(camp, "ParadeGround", PrimitiveShape.Plane, new Vector3(2, 0.02f, 12), new Vector3(34, 1, 30), Dirt);
         Add(camp, "Road", PrimitiveShape.Plane, new Vector3(10, 0.03f, -10), new Vector3(8, 1, 60), Dirt, Yaw(60));
 
-        Tent(camp, new Vector3(-14, 0, 10), 20);
-        Tent(camp, new Vector3(-15, 0, 20), 10);
-        Tent(camp, new Vector3(-6, 0, 26), -5);
+        ArmyCamp.Tent(ArmyCamp.Place(camp, "Tent", new Vector3(-14, 0, 10), 20));
+        ArmyCamp.Tent(ArmyCamp.Place(camp, "Tent", new Vector3(-15, 0, 20), 10));
+        ArmyCamp.Tent(ArmyCamp.Place(camp, "Tent", new Vector3(-6, 0, 26), -5));
         SandbagWall(camp, new Vector3(-3, 0, 2), 7, 0);
         SandbagWall(camp, new Vector3(9, 0, 26), 6, 80);
-        CrateStack(camp, new Vector3(4, 0, 6));
-        CrateStack(camp, new Vector3(-9, 0, 3));
-        for (var i = 0; i < 4; i++)
-            Add(camp, "Barrel" + Invariant(i), PrimitiveShape.Cylinder, new Vector3(7.5f + i * 0.9f, 0.6f, 4 + (i % 2) * 0.8f), new Vector3(0.8f, 1.2f, 0.8f), Barrel);
-        FlagPole(camp, new Vector3(0, 0, 20), 0);
-        FlagPole(camp, new Vector3(5, 0, 21), 15);
-        Watchtower(camp, new Vector3(12, 0, 22));
+        ArmyCamp.Crates(ArmyCamp.Place(camp, "Crates", new Vector3(4, 0, 6)));
+        ArmyCamp.Crates(ArmyCamp.Place(camp, "Crates", new Vector3(-9, 0, 3)));
+        ArmyCamp.Barrels(ArmyCamp.Place(camp, "Barrels", new Vector3(7.5f, 0, 4)));
+        ArmyCamp.FlagPole(ArmyCamp.Place(camp, "FlagPole", new Vector3(0, 0, 20)));
+        ArmyCamp.FlagPole(ArmyCamp.Place(camp, "FlagPole", new Vector3(5, 0, 21), 15));
+        ArmyCamp.Watchtower(ArmyCamp.Place(camp, "Watchtower", new Vector3(12, 0, 22)));
         GaragePad(camp);
 
-        var parked = _content.Trucks.Trucks;
-        ParkedTruck(parked[1], 1, new Vector3(-8, 0, 2), 55);
-        ParkedTruck(parked[2], 2, new Vector3(9, 0, 9), -40);
+        // The trucks after the first stand parked in the camp, as many as there are places.
+        var trucks = _content.Trucks.Trucks;
+        for (var i = 1; i < trucks.Count && i <= ParkingPlaces.Length; i++)
+            ParkedTruck(trucks[i], i, ParkingPlaces[i - 1].At, ParkingPlaces[i - 1].Yaw);
 
         var random = new Random(7);
         for (var i = 0; i < 26; i++)
         {
             var angle = i / 26f * MathF.PI * 1.3f + 0.35f * MathF.PI;
             var radius = 38 + (float)random.NextDouble() * 20;
-            Tree(camp, new Vector3(MathF.Cos(angle) * radius, 0, 10 + MathF.Sin(angle) * radius), 0.8f + (float)random.NextDouble() * 0.6f, i);
+            ArmyCamp.Pine(ArmyCamp.Place(camp, "Tree" + Invariant(i), new Vector3(MathF.Cos(angle) * radius, 0, 10 + MathF.Sin(angle) * radius), 0, 0.8f + (float)random.NextDouble() * 0.6f));
         }
     }
 
-    private static void Tent(SceneObject camp, Vector3 at, float yaw)
+    /// <summary>A wall of <paramref name="bags"/> sandbags from <paramref name="from"/>, three rows high, running along <paramref name="yaw"/>.</summary>
+    private static void SandbagWall(SceneObject camp, Vector3 from, int bags, float yaw)
     {
-        var tent = camp.CreateChild("Tent");
-        tent.Transform.LocalPosition = at;
-        tent.Transform.LocalRotation = Yaw(yaw);
-        Add(tent, "Walls", PrimitiveShape.Box, new Vector3(0, 1, 0), new Vector3(4.4f, 2, 6), TentCanvas);
-        Add(tent, "RoofL", PrimitiveShape.Box, new Vector3(-1.15f, 2.7f, 0), new Vector3(2.9f, 0.12f, 6.4f), TentCanvas, Roll(32));
-        Add(tent, "RoofR", PrimitiveShape.Box, new Vector3(1.15f, 2.7f, 0), new Vector3(2.9f, 0.12f, 6.4f), TentCanvas, Roll(-32));
-        Add(tent, "Door", PrimitiveShape.Box, new Vector3(0, 0.8f, -3.01f), new Vector3(1.2f, 1.6f, 0.05f), Netting);
-    }
-
-    private static void SandbagWall(SceneObject camp, Vector3 at, int length, float yaw)
-    {
-        var wall = camp.CreateChild("Sandbags");
-        wall.Transform.LocalPosition = at;
-        wall.Transform.LocalRotation = Yaw(yaw);
-        for (var row = 0; row < 3; row++)
-            for (var i = 0; i < length - row % 2; i++)
-                Add(wall, "Bag", PrimitiveShape.Capsule, new Vector3(i * 0.95f + (row % 2) * 0.47f, 0.22f + row * 0.38f, 0),
-                    new Vector3(0.42f, 0.9f, 0.55f), Sandbag, Roll(90));
-    }
-
-    private static void CrateStack(SceneObject camp, Vector3 at)
-    {
-        var stack = camp.CreateChild("Crates");
-        stack.Transform.LocalPosition = at;
-        Add(stack, "Crate0", PrimitiveShape.Box, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), Crate);
-        Add(stack, "Crate1", PrimitiveShape.Box, new Vector3(1.3f, 0.6f, 0.2f), new Vector3(1.2f, 1.2f, 1.2f), Crate, Yaw(12));
-        Add(stack, "Crate2", PrimitiveShape.Box, new Vector3(0.6f, 1.8f, 0.1f), new Vector3(1.2f, 1.2f, 1.2f), Crate, Yaw(-8));
-    }
-
-    private static void FlagPole(SceneObject camp, Vector3 at, float yaw)
-    {
-        var pole = camp.CreateChild("FlagPole");
-        pole.Transform.LocalPosition = at;
-        pole.Transform.LocalRotation = Yaw(yaw);
-        Add(pole, "Pole", PrimitiveShape.Cylinder, new Vector3(0, 4.5f, 0), new Vector3(0.14f, 9, 0.14f), Pole);
-        Add(pole, "Flag", PrimitiveShape.Box, new Vector3(1.2f, 8.2f, 0), new Vector3(2.3f, 1.4f, 0.04f), FlagCloth);
-    }
-
-    private static void Watchtower(SceneObject camp, Vector3 at)
-    {
-        var tower = camp.CreateChild("Watchtower");
-        tower.Transform.LocalPosition = at;
-        foreach (var (x, z) in new[] { (-1.3f, -1.3f), (1.3f, -1.3f), (-1.3f, 1.3f), (1.3f, 1.3f) })
-            Add(tower, "Leg", PrimitiveShape.Box, new Vector3(x, 3, z), new Vector3(0.25f, 6, 0.25f), Timber);
-        Add(tower, "Deck", PrimitiveShape.Box, new Vector3(0, 6, 0), new Vector3(3.4f, 0.25f, 3.4f), Timber);
-        Add(tower, "Rail", PrimitiveShape.Box, new Vector3(0, 6.6f, -1.6f), new Vector3(3.4f, 0.9f, 0.12f), Netting);
-        Add(tower, "Roof", PrimitiveShape.Cone, new Vector3(0, 8.4f, 0), new Vector3(4.4f, 1.6f, 4.4f), TentCanvas);
+        var half = Vector3.Transform(new Vector3((bags - 1) * ArmyCamp.BagSpacing / 2, 0, 0), Yaw(yaw));
+        ArmyCamp.Sandbags(ArmyCamp.Place(camp, "Sandbags", from + half, yaw), bags, 3);
     }
 
     /// <summary>
@@ -161,22 +106,14 @@ internal sealed partial class MenuSceneBuilder
     private static readonly Material TurntableDeck = new("menu-turntable", Color4.FromHex("#7E817A"), ProceduralTexture.Metal, 3);
     private static readonly Material TurntableStripe = new("menu-turntable-stripe", Color4.FromHex("#B8952E"));
 
+    private static readonly (Vector3 At, float Yaw)[] ParkingPlaces = [(new(-8, 0, 2), 55), (new(9, 0, 9), -40)];
+
     private void ParkedTruck(TruckDefinition truck, int index, Vector3 at, float yaw)
     {
         var root = _scene.CreateObject("ParkedTruck" + Invariant(index));
         root.Transform.LocalPosition = at;
         root.Transform.LocalRotation = Yaw(yaw);
         TruckModels.Build(root, truck.Name, truck.Paint, truck.Style);
-    }
-
-    private static void Tree(SceneObject camp, Vector3 at, float size, int i)
-    {
-        var tree = camp.CreateChild("Tree" + Invariant(i));
-        tree.Transform.LocalPosition = at;
-        tree.Transform.LocalScale = new Vector3(size);
-        Add(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 1.5f, 0), new Vector3(0.6f, 3, 0.6f), Bark);
-        Add(tree, "Crown", PrimitiveShape.Cone, new Vector3(0, 4.5f, 0), new Vector3(4.2f, 5, 4.2f), Leaves);
-        Add(tree, "Top", PrimitiveShape.Cone, new Vector3(0, 7.2f, 0), new Vector3(3, 3.6f, 3), Leaves);
     }
 
     private static readonly Vector3 MenuEye = new(-3, 5.5f, -16);

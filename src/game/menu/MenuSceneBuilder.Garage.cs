@@ -57,18 +57,18 @@ internal sealed partial class MenuSceneBuilder
         plate.Power = power;
         plate.Handling = handling;
 
-        Arrow(screen, "Previous", new UiRect(560, 470, 130, 130), 180, "PreviousPlayer", _manager.PreviousPlayer);
-        Arrow(screen, "Next", new UiRect(1290, 470, 130, 130), 0, "NextPlayer", _manager.NextPlayer);
+        Arrow(screen, "Previous", new UiRect(560, 470, 130, 130), 180, UiCall.To(_manager.PreviousPlayer));
+        Arrow(screen, "Next", new UiRect(1290, 470, 130, 130), 0, UiCall.To(_manager.NextPlayer));
 
-        var buy = UiBuilder.Button(screen, "BuyTruck", new UiRect(530, 820, 420, 140), "", Gold, "BuyTruck_func", _manager.BuyTruck_func);
+        var buy = Button(screen, "BuyTruck", new UiRect(530, 820, 420, 140), "", Gold, UiCall.To(_manager.BuyTruck_func));
         UiBuilder.Text(buy.Object, "Caption", new UiRect(24, 0, 130, 140), "BUY", 50, Color4.White, TextAlign.Left);
         UiBuilder.Image(buy.Object, "Coin", new UiRect(160, 38, 64, 64), UiShape.Coin, Coin);
         _manager.TruckPrice_txt = UiBuilder.Text(buy.Object, "Price", new UiRect(232, 0, 170, 140), Invariant(prices[0]), 50, Color4.White, TextAlign.Left);
         _manager.BuyTruck = buy.Object;
 
-        var byAd = IconButton(screen, "BuybyAd", new UiRect(970, 820, 420, 140), UiShape.Play, "FREE VIDEO", Video, "TruckAdShow", _manager.TruckAdShow, 44);
+        var byAd = IconButton(screen, "BuybyAd", new UiRect(970, 820, 420, 140), UiShape.Play, "FREE VIDEO", Video, UiCall.To(_manager.TruckAdShow), 44);
         _manager.BuybyAd = byAd.Object;
-        var select = IconButton(screen, "SelectTruck", new UiRect(710, 820, 500, 140), UiShape.Play, "DRIVE", Go, "LoadLevel", _manager.LoadLevel, 62);
+        var select = IconButton(screen, "SelectTruck", new UiRect(710, 820, 500, 140), UiShape.Play, "DRIVE", Go, UiCall.To(_manager.LoadLevel), 62);
         _manager.SelectTruck = select.Object;
         buy.Object.SetActive(false);
         byAd.Object.SetActive(false);
@@ -84,9 +84,9 @@ internal sealed partial class MenuSceneBuilder
         return bar;
     }
 
-    private static void Arrow(SceneObject screen, string name, UiRect rect, float rotation, string binding, Action action)
+    private static void Arrow(SceneObject screen, string name, UiRect rect, float rotation, UiCall call)
     {
-        var b = UiBuilder.Button(screen, name, rect, "", Olive with { CornerRadius = rect.Width / 2 }, binding, action);
+        var b = Button(screen, name, rect, "", Olive with { CornerRadius = rect.Width / 2 }, call);
         UiBuilder.Image(b.Object, "Chevron", new UiRect(25, 25, 80, 80), UiShape.Chevron, Color4.White).Rotation = rotation;
     }
 }

@@ -1,3 +1,5 @@
+using Convoy.Game.Content;
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -5,19 +7,19 @@ using static Convoy.Game.Menu.MenuStyle;
 
 namespace Convoy.Game.Menu;
 
-// Panel 2 with its three level lists (panels 9, 10, 11): ten level buttons a mode, the marker, and
+// Panel 2 with a level list a mode (panels 9 on): a button a level of the mode, the marker, and
 // the button on to the garage, which waits until a level has been pressed.
 internal sealed partial class MenuSceneBuilder
 {
     private const float LevelW = 210, LevelH = 190, LevelGap = 40;
 
-    private (SceneObject Selection, SceneObject List1, SceneObject List2, SceneObject List3) BuildLevelSelection()
+    private (SceneObject Selection, SceneObject[] Lists) BuildLevelSelection()
     {
         var screen = Screen("LevelSelection");
         BackButton(screen);
-        var lists = new SceneObject[3];
-        var containers = new SceneObject[3];
-        for (var k = 0; k < 3; k++) (lists[k], containers[k]) = BuildLevelList(screen, k + 1);
+        var lists = new SceneObject[LevelCatalog.ModeCount];
+        var containers = new SceneObject[LevelCatalog.ModeCount];
+        for (var k = 0; k < lists.Length; k++) (lists[k], containers[k]) = BuildLevelList(screen, k + 1);
         _manager.LevelContent = containers;
 
         var marker = UiBuilder.Panel(containers[0], "SelectedLevel", new UiRect(-14, -14, LevelW + 28, LevelH + 28), Color4.Clear, 34);
@@ -27,13 +29,13 @@ internal sealed partial class MenuSceneBuilder
 
         var hint = UiBuilder.Panel(screen, "Hint", new UiRect(710, 722, 500, 64), Plate, 32).Object;
         UiBuilder.Text(hint, "Text", new UiRect(0, 0, 500, 64), "Tap a level to choose it", 34, Color4.White);
-        var next = IconButton(screen, "ChooseTruck", new UiRect(660, 800, 600, 140), UiShape.Arrow, "CHOOSE TRUCK", Go, "LevelSelected", _manager.LevelSelected, 50);
+        var next = IconButton(screen, "ChooseTruck", new UiRect(660, 800, 600, 140), UiShape.Arrow, "CHOOSE TRUCK", Go, UiCall.To(_manager.LevelSelected), 50);
         next.Interactable = false;
         var gate = _manager.Object.AddComponent<LevelChoiceGate>();
         gate.Next = next;
         gate.Marker = marker.Object;
         gate.Hint = hint;
-        return (screen, lists[0], lists[1], lists[2]);
+        return (screen, lists);
     }
 
     private (SceneObject List, SceneObject Container) BuildLevelList(SceneObject screen, int mode)
@@ -49,9 +51,8 @@ internal sealed partial class MenuSceneBuilder
             var level = i + 1;
             var limit = data.Levels[i].TimeLimit;
             var rect = new UiRect(i % 5 * (LevelW + LevelGap), i / 5 * (LevelH + LevelGap), LevelW, LevelH);
-            var button = UiBuilder.Button(container, "Level" + Invariant(level), rect, "", style,
-                "LevelSelectMode(" + Invariant(level) + ");levelTime(" + Invariant(limit) + ")",
-                () => { _manager.LevelSelectMode(level); _manager.levelTime(limit); });
+            var button = Button(container, "Level" + Invariant(level), rect, "", style,
+                UiCall.To(_manager.LevelSelectMode, level).Then(UiCall.To(_manager.levelTime, limit)));
             button.Interactable = false;
             var number = UiBuilder.Text(button.Object, "Number", new UiRect(0, 12, LevelW, 110), Invariant(level), 84, Color4.White).Object;
             var time = UiBuilder.Text(button.Object, "Time", new UiRect(0, 122, LevelW, 50), Clock(limit), 32, Color4.White.WithAlpha(0.9f)).Object;

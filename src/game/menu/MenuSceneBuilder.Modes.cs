@@ -1,3 +1,5 @@
+using Convoy.Game.Content;
+using Convoy.Game.Shell;
 using Convoy.Game.World;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -14,16 +16,16 @@ internal sealed partial class MenuSceneBuilder
         var screen = Screen("ModeSelection");
         BackButton(screen);
         Header(screen, "SELECT MODE");
-        var cards = new UiButton[3];
-        for (var k = 0; k < 3; k++)
+        var cards = new UiButton[LevelCatalog.ModeCount];
+        for (var k = 0; k < cards.Length; k++)
         {
             var mode = k + 1;
             var data = _content.Levels.Mode(mode);
-            var card = UiBuilder.Button(screen, "Mode" + Invariant(mode), new UiRect(160 + k * 550, 230, 500, 650), "",
-                Themed(data.Theme.Card), "OpenMode(" + Invariant(mode) + ")", () => _manager.OpenMode(mode));
+            var card = Button(screen, "Mode" + Invariant(mode), new UiRect(160 + k * 550, 230, 500, 650), "",
+                Themed(data.Theme.Card), UiCall.To(_manager.OpenMode, mode));
             ModeArt(card.Object, data.Theme.Art);
             UiBuilder.Text(card.Object, "Name", new UiRect(0, 340, 500, 80), data.Name.ToUpperInvariant(), 52, Color4.White);
-            UiBuilder.Text(card.Object, "Levels", new UiRect(0, 415, 500, 50), "MODE " + Invariant(mode) + "  ·  10 LEVELS", 32, Color4.White.WithAlpha(0.85f));
+            UiBuilder.Text(card.Object, "Levels", new UiRect(0, 415, 500, 50), "MODE " + Invariant(mode) + "  ·  " + Invariant(data.Levels.Count) + " LEVELS", 32, Color4.White.WithAlpha(0.85f));
             var shade = UiBuilder.Panel(card.Object, "Shade", new UiRect(0, 0, 500, 650), new Color4(0, 0, 0, 0.35f), 34).Object;
             var lockIcon = UiBuilder.Image(card.Object, "Lock", new UiRect(190, 90, 120, 120), UiShape.Lock, Color4.White).Object;
             var lockedText = UiBuilder.Text(card.Object, "LockedText", new UiRect(0, 220, 500, 60), "LOCKED", 44, Accent).Object;
@@ -34,8 +36,8 @@ internal sealed partial class MenuSceneBuilder
             if (mode == 1) continue;
 
             card.Interactable = false;
-            var watch = UiBuilder.Button(card.Object, "Unlock", new UiRect(40, 490, 420, 120), "", Video,
-                "watachRewarded(mode" + Invariant(mode) + ")", () => _manager.watachRewarded("mode" + Invariant(mode)));
+            var watch = Button(card.Object, "Unlock", new UiRect(40, 490, 420, 120), "", Video,
+                UiCall.To(_manager.watachRewarded, "mode" + Invariant(mode)));
             UiBuilder.Image(watch.Object, "Icon", new UiRect(24, 28, 64, 64), UiShape.Play, Color4.White);
             UiBuilder.Text(watch.Object, "Caption", new UiRect(100, 0, 190, 120), "UNLOCK", 42, Color4.White, TextAlign.Left);
             var count = UiBuilder.Text(watch.Object, "Count", new UiRect(290, 0, 110, 120), "0/" + Invariant(mode == 2 ? MainManager.Mode2Vid_num : MainManager.Mode3Vid_num), 42, Accent, TextAlign.Right);

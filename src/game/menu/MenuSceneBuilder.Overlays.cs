@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -29,9 +30,9 @@ internal sealed partial class MenuSceneBuilder
         DimBlocker(screen);
         var card = CardPanel(screen, "Card", new UiRect(560, 210, 800, 640)).Object;
         Title(card, new UiRect(0, 24, 800, 90), "SHOP");
-        CloseButton(card, new UiRect(700, 24, 76, 76), "BackTopBar", _manager.BackTopBar);
+        CloseButton(card, new UiRect(700, 24, 76, 76), UiCall.To(_manager.BackTopBar));
 
-        var truckName = _content.Trucks.Trucks[1].Name.ToUpperInvariant();
+        var truckName = _content.Trucks.Trucks[MainManager.OfferedTruck].Name.ToUpperInvariant();
         Offer(card, "FreeCash", 140, UiShape.Coin, Coin, "+500 COINS", "Watch a short video", "FreeCash");
         Offer(card, "Truck", 380, UiShape.Lock, Color4.White, "UNLOCK " + truckName, "Own the " + truckName.ToLowerInvariant() + " truck for free", "Truck");
         return screen;
@@ -44,7 +45,7 @@ internal sealed partial class MenuSceneBuilder
         UiBuilder.Text(row, "Headline", new UiRect(170, 30, 530, 70), headline, 46, Accent, TextAlign.Left);
         UiBuilder.Text(row, "Detail", new UiRect(170, 95, 530, 44), detail, 28, Muted, TextAlign.Left);
         IconButton(row, "Watch", new UiRect(380, 140, 320, 56), UiShape.Play, "WATCH", Video,
-            "watachRewarded(" + reward + ")", () => _manager.watachRewarded(reward), 34);
+            UiCall.To(_manager.watachRewarded, reward), 34);
     }
 
     private SceneObject BuildQuit()
@@ -54,8 +55,8 @@ internal sealed partial class MenuSceneBuilder
         var card = CardPanel(screen, "Card", new UiRect(610, 260, 700, 420)).Object;
         Title(card, new UiRect(0, 40, 700, 90), "LEAVE THE CAMP?");
         UiBuilder.Text(card, "Question", new UiRect(0, 140, 700, 60), "Your progress is saved.", 38, Muted);
-        UiBuilder.Button(card, "Yes", new UiRect(60, 260, 270, 120), "QUIT", Danger, "GameQuitYes", _manager.GameQuitYes, 52);
-        UiBuilder.Button(card, "No", new UiRect(370, 260, 270, 120), "STAY", Go, "GameQuitNo", _manager.GameQuitNo, 52);
+        Button(card, "Yes", new UiRect(60, 260, 270, 120), "QUIT", Danger, UiCall.To(_manager.GameQuitYes), 52);
+        Button(card, "No", new UiRect(370, 260, 270, 120), "STAY", Go, UiCall.To(_manager.GameQuitNo), 52);
         return screen;
     }
 }

@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
@@ -13,12 +14,12 @@ internal sealed partial class MenuSceneBuilder
         var screen = Screen("Settings");
         var card = CardPanel(screen, "Card", new UiRect(470, 100, 980, 860)).Object;
         Title(card, new UiRect(0, 26, 980, 90), "SETTINGS");
-        CloseButton(card, new UiRect(880, 26, 76, 76), "CloseSettings", _manager.CloseSettings);
+        CloseButton(card, new UiRect(880, 26, 76, 76), UiCall.To(_manager.CloseSettings));
 
         UiBuilder.Image(card, "SoundIcon", new UiRect(60, 160, 70, 70), UiShape.Speaker, Color4.White);
         UiBuilder.Text(card, "Sound", new UiRect(150, 150, 260, 90), "SOUND", 48, Color4.White, TextAlign.Left);
-        var on = UiBuilder.Button(card, "SoundOn", new UiRect(430, 145, 230, 100), "ON", Go, "soundOnOff(False)", () => _manager.soundOnOff(false), 46);
-        var off = UiBuilder.Button(card, "SoundOff", new UiRect(690, 145, 230, 100), "OFF", Danger, "soundOnOff(True)", () => _manager.soundOnOff(true), 46);
+        var on = Button(card, "SoundOn", new UiRect(430, 145, 230, 100), "ON", Go, UiCall.To(_manager.soundOnOff, false), 46);
+        var off = Button(card, "SoundOff", new UiRect(690, 145, 230, 100), "OFF", Danger, UiCall.To(_manager.soundOnOff, true), 46);
         _manager.soundONOff_tick = [Tick(on.Object, "OnMark"), Tick(off.Object, "OffMark")];
         _manager.soundONOff_tick[1].SetActive(false);
 
@@ -27,12 +28,11 @@ internal sealed partial class MenuSceneBuilder
         {
             ("Buttons", UiShape.Pedal, "BUTTONS"), ("Tilt", UiShape.Chevron, "TILT"), ("Wheel", UiShape.Wheel, "WHEEL"),
         };
-        var plates = new UiImage[3];
-        for (var k = 0; k < 3; k++)
+        var plates = new UiImage[schemes.Length];
+        for (var k = 0; k < schemes.Length; k++)
         {
-            var scheme = k;
-            var b = UiBuilder.Button(card, schemes[k].Name, new UiRect(60 + k * 290, 365, 270, 230), "", Plain,
-                "changeControls(" + Invariant(k) + ")", () => _manager.changeControls(scheme));
+            var b = Button(card, schemes[k].Name, new UiRect(60 + k * 290, 365, 270, 230), "", Plain,
+                UiCall.To(_manager.changeControls, k));
             plates[k] = UiBuilder.Image(b.Object, "Plate", new UiRect(8, 8, 254, 214), UiShape.Rectangle, Color4.White);
             plates[k].CornerRadius = 22;
             UiBuilder.Image(b.Object, "Icon", new UiRect(80, 30, 110, 110), schemes[k].Icon, Ink);
@@ -40,8 +40,8 @@ internal sealed partial class MenuSceneBuilder
         }
         _manager.ControlsBtns = plates;
 
-        UiBuilder.Button(card, "Privacy", new UiRect(60, 660, 420, 110), "PRIVACY POLICY", Olive, "privacypolicy", _manager.privacypolicy, 38);
-        UiBuilder.Button(card, "StorePage", new UiRect(500, 660, 420, 110), "STORE PAGE", Olive, "RateUs", _manager.RateUs, 38);
+        Button(card, "Privacy", new UiRect(60, 660, 420, 110), "PRIVACY POLICY", Olive, UiCall.To(_manager.privacypolicy), 38);
+        Button(card, "StorePage", new UiRect(500, 660, 420, 110), "STORE PAGE", Olive, UiCall.To(_manager.RateUs), 38);
         return screen;
     }
 
@@ -58,20 +58,20 @@ internal sealed partial class MenuSceneBuilder
         var card = CardPanel(screen, "Card", new UiRect(560, 170, 800, 700)).Object;
         Title(card, new UiRect(0, 40, 800, 90), "RATE CONVOY");
         UiBuilder.Text(card, "Ask", new UiRect(0, 140, 800, 60), "Tap a star to rate the game.", 38, Muted);
-        CloseButton(card, new UiRect(700, 24, 76, 76), "rateUsClose", _manager.rateUsClose);
+        CloseButton(card, new UiRect(700, 24, 76, 76), UiCall.To(_manager.rateUsClose));
 
         var lit = new SceneObject[5];
         for (var i = 0; i < 5; i++)
         {
             var stars = i + 1;
-            var b = UiBuilder.Button(card, "Star" + Invariant(stars), new UiRect(55 + i * 140, 250, 130, 130), "", Plain,
-                "RateBTns(" + Invariant(stars) + ")", () => _manager.RateBTns(stars));
+            var b = Button(card, "Star" + Invariant(stars), new UiRect(55 + i * 140, 250, 130, 130), "", Plain,
+                UiCall.To(_manager.RateBTns, stars));
             UiBuilder.Image(b.Object, "Empty", new UiRect(10, 10, 110, 110), UiShape.Star, Color4.FromHex("#4A4F40"));
             lit[i] = UiBuilder.Image(b.Object, "Lit", new UiRect(10, 10, 110, 110), UiShape.Star, Accent).Object;
         }
         _manager.RateObjs = lit;
-        _manager.RateNow = UiBuilder.Button(card, "RateNow", new UiRect(60, 460, 330, 130), "RATE NOW", Go, "RateURL", _manager.RateURL, 46).Object;
-        _manager.RateLater = UiBuilder.Button(card, "RateLater", new UiRect(410, 460, 330, 130), "LATER", Grey, "rateUsClose", _manager.rateUsClose, 46).Object;
+        _manager.RateNow = Button(card, "RateNow", new UiRect(60, 460, 330, 130), "RATE NOW", Go, UiCall.To(_manager.RateURL), 46).Object;
+        _manager.RateLater = Button(card, "RateLater", new UiRect(410, 460, 330, 130), "LATER", Grey, UiCall.To(_manager.rateUsClose), 46).Object;
         return screen;
     }
 }

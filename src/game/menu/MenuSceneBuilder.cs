@@ -1,3 +1,4 @@
+using Convoy.Game.Shell;
 using System.Globalization;
 using Convoy.Game.Content;
 using Convoy.Platform.Render;
@@ -43,15 +44,16 @@ internal sealed partial class MenuSceneBuilder
     private void BuildPanels()
     {
         var p = new SceneObject[MainManager.PanelCount];
-        p[0] = BuildMainMenu();
-        p[1] = BuildModeSelection();
-        (p[2], p[9], p[10], p[11]) = BuildLevelSelection();
-        p[3] = BuildGarage();
-        p[4] = BuildLoading();
-        p[5] = BuildShop();
-        p[6] = BuildQuit();
-        p[7] = BuildSettings();
-        p[8] = BuildRating();
+        p[MainManager.MainMenuPanel] = BuildMainMenu();
+        p[MainManager.ModeSelectionPanel] = BuildModeSelection();
+        (p[MainManager.LevelSelectionPanel], var lists) = BuildLevelSelection();
+        lists.CopyTo(p, MainManager.FirstLevelListPanel);
+        p[MainManager.GaragePanel] = BuildGarage();
+        p[MainManager.LoadingPanel] = BuildLoading();
+        p[MainManager.ShopPanel] = BuildShop();
+        p[MainManager.QuitPanel] = BuildQuit();
+        p[MainManager.SettingsPanel] = BuildSettings();
+        p[MainManager.RatingPanel] = BuildRating();
         _manager.UI_Pannels = p;
         for (var i = 1; i < p.Length; i++) p[i].SetActive(false);
     }
@@ -65,7 +67,7 @@ internal sealed partial class MenuSceneBuilder
         pill.BorderWidth = 4;
         UiBuilder.Image(pill.Object, "CoinIcon", new UiRect(14, 10, 68, 68), UiShape.Coin, Coin);
         _manager.totalcoins = UiBuilder.Text(pill.Object, "Total", new UiRect(96, 0, 200, 88), "0", 50, Color4.White, TextAlign.Left);
-        var plus = UiBuilder.Button(pill.Object, "MoreCoins", new UiRect(300, 12, 66, 64), "+", Go, "Store", _manager.Store, 52);
+        var plus = Button(pill.Object, "MoreCoins", new UiRect(300, 12, 66, 64), "+", Go, UiCall.To(_manager.Store), 52);
         plus.Style = Go with { CornerRadius = 32 };
     }
 
@@ -103,10 +105,14 @@ internal sealed partial class MenuSceneBuilder
         UiBuilder.Text(plate.Object, "Text", new UiRect(0, 0, 800, 96), text, 60, Color4.White);
     }
 
+    /// <summary>A button that makes <paramref name="call"/> when pressed, bound by that call.</summary>
+    private static UiButton Button(SceneObject parent, string name, UiRect rect, string label, ButtonStyle style, UiCall call, float fontSize = 44) =>
+        UiBuilder.Button(parent, name, rect, label, style, call.Binding, call.Action, fontSize);
+
     /// <summary>The back button at the top left, below the top-left banner.</summary>
     private UiButton BackButton(SceneObject screen)
     {
-        var back = UiBuilder.Button(screen, "Back", new UiRect(40, 96, 120, 96), "", Olive, "BackTopBar", _manager.BackTopBar);
+        var back = Button(screen, "Back", new UiRect(40, 96, 120, 96), "", Olive, UiCall.To(_manager.BackTopBar));
         var arrow = UiBuilder.Image(back.Object, "Arrow", new UiRect(26, 14, 68, 68), UiShape.Arrow, Color4.White);
         arrow.Rotation = 180;
         return back;
@@ -114,9 +120,9 @@ internal sealed partial class MenuSceneBuilder
 
     /// <summary>A button with an icon left of its caption.</summary>
     private static UiButton IconButton(SceneObject parent, string name, UiRect rect, UiShape icon, string caption, ButtonStyle style,
-        string binding, Action action, float fontSize = 44, Color4? iconTint = null)
+        UiCall call, float fontSize = 44, Color4? iconTint = null)
     {
-        var button = UiBuilder.Button(parent, name, rect, "", style, binding, action);
+        var button = Button(parent, name, rect, "", style, call);
         var iconSize = Math.Min(rect.Height * 0.56f, 72);
         var textWidth = caption.Length * fontSize * 0.66f;
         var total = iconSize + 16 + textWidth;
@@ -126,9 +132,9 @@ internal sealed partial class MenuSceneBuilder
         return button;
     }
 
-    private static UiButton CloseButton(SceneObject parent, UiRect rect, string binding, Action action)
+    private static UiButton CloseButton(SceneObject parent, UiRect rect, UiCall call)
     {
-        var close = UiBuilder.Button(parent, "Close", rect, "", Danger with { CornerRadius = rect.Width / 2 }, binding, action);
+        var close = Button(parent, "Close", rect, "", Danger with { CornerRadius = rect.Width / 2 }, call);
         UiBuilder.Image(close.Object, "Cross", new UiRect(rect.Width * 0.22f, rect.Height * 0.22f, rect.Width * 0.56f, rect.Height * 0.56f), UiShape.Cross, Color4.White);
         return close;
     }

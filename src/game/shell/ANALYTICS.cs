@@ -24,7 +24,7 @@ public sealed class ANALYTICS : Component
     }
 
     public void Play_btn_Analytics() { }
-    public void Ads_btn_Analytics(string BtnName) { _ = BtnName; }
+    public void Ads_btn_Analytics(string BtnName) { }
     public void levelStartAnalyticsM1() { }
     public void levelStartAnalyticsM2() { }
     public void levelStartAnalyticsM3() { }

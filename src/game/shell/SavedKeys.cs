@@ -6,7 +6,7 @@ public static class SavedKeys
     public const string Coins = "coins";
     /// <summary>Index of the truck chosen in the garage.</summary>
     public const string Player = "Player";
-    /// <summary>Prefix of the truck-owned flags "Player0", "Player1", "Player2".</summary>
+    /// <summary>Prefix of the truck-owned flags "Player0", "Player1", ..., one a truck.</summary>
     public const string PlayerOwnedPrefix = "Player";
     public const string LoadedLevelMode1 = "loadedlevel";
     public const string LoadedLevelMode2 = "loadedlevel1";
@@ -26,11 +26,8 @@ public static class SavedKeys
     public const string CottonRewards = "cotton_rewards_num";
     public const string FlowerRewards = "flower_rewards_num";
 
-    private static readonly string[] OwnedKeys = ["Player0", "Player1", "Player2"];
-
     /// <summary>"Player" followed by the truck index in decimal.</summary>
-    public static string TruckOwned(int index) =>
-        (uint)index < (uint)OwnedKeys.Length ? OwnedKeys[index] : PlayerOwnedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string TruckOwned(int index) => PlayerOwnedPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Progress key of a mode, 1 to 3.</summary>
     public static string Progress(int mode) => mode switch

@@ -17,16 +17,11 @@ internal static class SplashSceneBuilder
     private static readonly Material Grass = new("splash-grass", Color4.FromHex("#62783A"), ProceduralTexture.Grass, 60f);
     private static readonly Material Dirt = new("splash-dirt", Color4.FromHex("#8C7452"), ProceduralTexture.Dirt, 6f);
     private static readonly Material Road = new("splash-road", Color4.FromHex("#5C5A55"), ProceduralTexture.Road, 1f) { Tiling = new Vector2(1, 12) };
-    private static readonly Material TentCloth = new("splash-tent", Color4.FromHex("#6F7446"), ProceduralTexture.Canvas, 3f);
-    private static readonly Material Crate = new("splash-crate", Color4.FromHex("#9A7A4C"), ProceduralTexture.CrateWood);
-    private static readonly Material Barrel = new("splash-barrel", Color4.FromHex("#4F5E34"), ProceduralTexture.BarrelStripes);
-    private static readonly Material Sandbag = new("splash-sandbag", Color4.FromHex("#B39E74"), ProceduralTexture.Canvas, 1f);
-    private static readonly Material Pole = new("splash-pole", Color4.FromHex("#8F8F88"), ProceduralTexture.Metal);
-    private static readonly Material Flag = new("splash-flag", Color4.FromHex("#4E6A2E"), ProceduralTexture.Flag);
-    private static readonly Material Bark = new("splash-bark", Color4.FromHex("#5A4630"));
-    private static readonly Material Leaves = new("splash-leaves", Color4.FromHex("#3F5A2A"), ProceduralTexture.Grass, 2f);
     private static readonly Material Hill = new("splash-hill", Color4.FromHex("#61784A"), ProceduralTexture.Grass, 8f);
     private static readonly Material Barrier = new("splash-barrier", Color4.FromHex("#C9B27C"), ProceduralTexture.BarrelStripes, 1f);
+
+    /// <summary>The truck standing in the camp: the second of the garage.</summary>
+    private const int ShownTruck = 1;
 
     public static void Build(Scene scene, GameContent content)
     {
@@ -49,7 +44,7 @@ internal static class SplashSceneBuilder
         Camp(scene);
         var truck = scene.CreateObject("SplashTruck");
         truck.Transform.LocalRotation = Yaw(-28);
-        var shown = content.Trucks.Trucks[1];
+        var shown = content.Trucks.Trucks[ShownTruck];
         TruckModels.Build(truck, shown.Name, shown.Paint, shown.Style);
 
         var camera = scene.CreateObject("Camera");
@@ -80,69 +75,29 @@ internal static class SplashSceneBuilder
     private static void Camp(Scene scene)
     {
         var camp = scene.CreateObject("Camp");
-        Tent(camp, "TentA", new Vector3(9, 0, -4), 20, 1f);
-        Tent(camp, "TentB", new Vector3(4, 0, -11), -10, 1.2f);
-        Tent(camp, "TentC", new Vector3(-6, 0, -13), 35, 0.9f);
+        ArmyCamp.Tent(ArmyCamp.Place(camp, "TentA", new Vector3(9, 0, -4), 20, 0.82f));
+        ArmyCamp.Tent(ArmyCamp.Place(camp, "TentB", new Vector3(4, 0, -11), -10, 1f));
+        ArmyCamp.Tent(ArmyCamp.Place(camp, "TentC", new Vector3(-6, 0, -13), 35, 0.74f));
 
-        // A stack of supplies beside the truck.
-        Add(camp, "Crate0", PrimitiveShape.Box, new Vector3(4.2f, 0.5f, 2.4f), Vector3.One, Crate, Yaw(12));
-        Add(camp, "Crate1", PrimitiveShape.Box, new Vector3(5.3f, 0.5f, 2.7f), Vector3.One, Crate, Yaw(-6));
-        Add(camp, "Crate2", PrimitiveShape.Box, new Vector3(4.7f, 1.5f, 2.5f), Vector3.One, Crate, Yaw(30));
-        Add(camp, "Crate3", PrimitiveShape.Box, new Vector3(5.0f, 0.35f, 4.0f), new Vector3(1.4f, 0.7f, 0.9f), Crate, Yaw(50));
-        for (var i = 0; i < 4; i++)
-            Add(camp, "Barrel" + i, PrimitiveShape.Cylinder, new Vector3(-6.2f + (i % 2) * 0.95f, 0.6f, -1.5f + (i / 2) * 0.95f), new Vector3(0.85f, 1.2f, 0.85f), Barrel);
-        Add(camp, "BarrelDown", PrimitiveShape.Cylinder, new Vector3(-5.0f, 0.43f, 1.6f), new Vector3(0.85f, 1.2f, 0.85f), Barrel, Yaw(70) * Roll(90));
+        // Supplies beside the truck, and a low wall of sandbags behind them.
+        ArmyCamp.Crates(ArmyCamp.Place(camp, "Crates", new Vector3(4.2f, 0, 2.4f), 12));
+        ArmyCamp.Barrels(ArmyCamp.Place(camp, "Barrels", new Vector3(-6.2f, 0, -1.5f)));
+        ArmyCamp.Sandbags(ArmyCamp.Place(camp, "Sandbags", new Vector3(-9, 0, -8.6f)), 9, 2);
+        ArmyCamp.FlagPole(ArmyCamp.Place(camp, "FlagPole", new Vector3(1.5f, 0, -6.5f), 0, 0.89f));
 
-        // A curved wall of sandbags, two rows high.
-        for (var row = 0; row < 2; row++)
-        for (var i = 0; i < 9; i++)
-        {
-            var a = (i - 4) * 9f + row * 4.5f;
-            var rad = a * MathF.PI / 180f;
-            var centre = new Vector3(-9, 0, -8);
-            var p = centre + new Vector3(MathF.Sin(rad) * 7, 0.28f + row * 0.46f, MathF.Cos(rad) * 7 - 7);
-            Add(camp, $"Sandbag{row}_{i}", PrimitiveShape.Capsule, p, new Vector3(0.55f, 1.15f, 0.5f), Sandbag, Yaw(a + 90) * Roll(90));
-        }
-
-        // The camp's flag, and striped barriers along the road.
-        Add(camp, "FlagPole", PrimitiveShape.Cylinder, new Vector3(1.5f, 4, -6.5f), new Vector3(0.14f, 8, 0.14f), Pole);
-        Add(camp, "FlagTop", PrimitiveShape.Sphere, new Vector3(1.5f, 8.05f, -6.5f), new Vector3(0.3f, 0.3f, 0.3f), Pole);
-        Add(camp, "Flag", PrimitiveShape.Box, new Vector3(2.6f, 7.2f, -6.5f), new Vector3(2.1f, 1.35f, 0.04f), Flag);
+        // Striped barriers along the road.
         for (var i = 0; i < 3; i++)
         {
             var x = -7.5f - i * 0.2f;
             var z = 8f + i * 3.2f;
             Add(camp, "Barrier" + i, PrimitiveShape.Box, new Vector3(x, 0.55f, z), new Vector3(0.25f, 0.3f, 2.6f), Barrier, Yaw(-8));
-            Add(camp, "BarrierLegA" + i, PrimitiveShape.Box, new Vector3(x, 0.25f, z - 1.1f), new Vector3(0.6f, 0.5f, 0.12f), Pole, Yaw(-8));
-            Add(camp, "BarrierLegB" + i, PrimitiveShape.Box, new Vector3(x, 0.25f, z + 1.1f), new Vector3(0.6f, 0.5f, 0.12f), Pole, Yaw(-8));
+            Add(camp, "BarrierLegA" + i, PrimitiveShape.Box, new Vector3(x, 0.25f, z - 1.1f), new Vector3(0.6f, 0.5f, 0.12f), ArmyCamp.Pole, Yaw(-8));
+            Add(camp, "BarrierLegB" + i, PrimitiveShape.Box, new Vector3(x, 0.25f, z + 1.1f), new Vector3(0.6f, 0.5f, 0.12f), ArmyCamp.Pole, Yaw(-8));
         }
 
         var trees = camp.CreateChild("Trees");
         Vector3[] spots = [new(16, 0, -18), new(21, 0, -6), new(-16, 0, -20), new(-22, 0, -8), new(12, 0, -28), new(-4, 0, -30), new(26, 0, 6), new(-26, 0, 10), new(30, 0, -22), new(-30, 0, -26)];
-        for (var i = 0; i < spots.Length; i++) Tree(trees, "Tree" + i, spots[i], 0.8f + (i % 3) * 0.25f);
-    }
-
-    private static void Tent(SceneObject parent, string name, Vector3 position, float yaw, float size)
-    {
-        var tent = parent.CreateChild(name);
-        tent.Transform.LocalPosition = position;
-        tent.Transform.LocalRotation = Yaw(yaw);
-        tent.Transform.LocalScale = new Vector3(size, size, size);
-        // A ridge tent: a box turned 45 degrees about its length, half of it below a low wall.
-        Add(tent, "Roof", PrimitiveShape.Box, new Vector3(0, 1.0f, 0), new Vector3(2.6f, 2.6f, 5f), TentCloth, Roll(45));
-        Add(tent, "Wall", PrimitiveShape.Box, new Vector3(0, 0.45f, 0), new Vector3(3.6f, 0.9f, 4.96f), TentCloth);
-        Add(tent, "Door", PrimitiveShape.Box, new Vector3(0, 0.9f, 2.5f), new Vector3(1.0f, 1.6f, 0.04f), Bark);
-    }
-
-    private static void Tree(SceneObject parent, string name, Vector3 position, float size)
-    {
-        var tree = parent.CreateChild(name);
-        tree.Transform.LocalPosition = position;
-        tree.Transform.LocalScale = new Vector3(size, size, size);
-        Add(tree, "Trunk", PrimitiveShape.Cylinder, new Vector3(0, 1.5f, 0), new Vector3(0.5f, 3, 0.5f), Bark);
-        Add(tree, "Crown0", PrimitiveShape.Cone, new Vector3(0, 4, 0), new Vector3(4, 4, 4), Leaves);
-        Add(tree, "Crown1", PrimitiveShape.Cone, new Vector3(0, 6, 0), new Vector3(3, 3.4f, 3), Leaves);
-        Add(tree, "Crown2", PrimitiveShape.Cone, new Vector3(0, 7.6f, 0), new Vector3(2, 2.6f, 2), Leaves);
+        for (var i = 0; i < spots.Length; i++) ArmyCamp.Pine(ArmyCamp.Place(trees, "Tree" + i, spots[i], 0, 0.8f + (i % 3) * 0.25f));
     }
 
     private static void Interface(Scene scene)

@@ -201,38 +201,15 @@ public static class PropBuilders
         Add(obj, "Small", PrimitiveShape.Sphere, new Vector3(1.5f, 0.3f, 0.8f), new Vector3(1.2f, 0.8f, 1.1f), c.Palette.Rock);
     }
 
-    private static void SceneryTent(SceneObject obj, PropContext _)
-    {
-        Add(obj, "Tent", PrimitiveShape.Cylinder, new Vector3(0, 1.3f, 0), new Vector3(5f, 6f, 3.6f), LevelPalette.Olive, Pitch(90));
-        Add(obj, "Floor", PrimitiveShape.Box, new Vector3(0, 0.05f, 0), new Vector3(5.2f, 0.1f, 6.2f), LevelPalette.Khaki);
-    }
+    private static void SceneryTent(SceneObject obj, PropContext _) => ArmyCamp.Tent(obj);
 
-    private static void SceneryFlagpole(SceneObject obj, PropContext c)
-    {
-        Add(obj, "Pole", PrimitiveShape.Cylinder, new Vector3(0, 4f, 0), new Vector3(0.18f, 8f, 0.18f), LevelPalette.Steel);
-        Add(obj, "Flag", PrimitiveShape.Box, new Vector3(1.3f, 7f, 0), new Vector3(2.6f, 1.6f, 0.05f), c.Flag);
-    }
+    private static void SceneryFlagpole(SceneObject obj, PropContext c) => ArmyCamp.FlagPole(obj, c.Flag);
 
-    private static void SceneryTower(SceneObject obj, PropContext _)
-    {
-        for (var i = 0; i < 4; i++)
-            Add(obj, "Leg" + i, PrimitiveShape.Box, new Vector3(i % 2 == 0 ? -1.2f : 1.2f, 3f, i < 2 ? -1.2f : 1.2f), new Vector3(0.25f, 6f, 0.25f), LevelPalette.Wood);
-        Add(obj, "Hut", PrimitiveShape.Box, new Vector3(0, 6.6f, 0), new Vector3(3.2f, 1.4f, 3.2f), LevelPalette.Wood);
-        Add(obj, "Roof", PrimitiveShape.Cone, new Vector3(0, 8f, 0), new Vector3(4.2f, 1.4f, 4.2f), LevelPalette.Olive);
-    }
+    private static void SceneryTower(SceneObject obj, PropContext _) => ArmyCamp.Watchtower(obj);
 
-    private static void SceneryCrates(SceneObject obj, PropContext _)
-    {
-        Add(obj, "A", PrimitiveShape.Box, new Vector3(0, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), LevelPalette.Wood);
-        Add(obj, "B", PrimitiveShape.Box, new Vector3(1.3f, 0.6f, 0.1f), new Vector3(1.2f, 1.2f, 1.2f), LevelPalette.Wood);
-        Add(obj, "C", PrimitiveShape.Box, new Vector3(0.6f, 1.8f, 0), new Vector3(1.2f, 1.2f, 1.2f), LevelPalette.Wood, Yaw(15));
-    }
+    private static void SceneryCrates(SceneObject obj, PropContext _) => ArmyCamp.Crates(obj);
 
-    private static void SceneryBarrels(SceneObject obj, PropContext _)
-    {
-        for (var i = 0; i < 4; i++)
-            Add(obj, "Barrel" + i, PrimitiveShape.Cylinder, new Vector3((i % 2) * 0.9f, 0.6f, (i / 2) * 0.9f), new Vector3(0.8f, 1.2f, 0.8f), LevelPalette.BarrelBlue);
-    }
+    private static void SceneryBarrels(SceneObject obj, PropContext _) => ArmyCamp.Barrels(obj);
 
     private static void SceneryHut(SceneObject obj, PropContext _)
     {
@@ -275,11 +252,7 @@ public static class PropBuilders
         }
     }
 
-    private static void ScenerySandbags(SceneObject obj, PropContext _)
-    {
-        for (var row = 0; row < 2; row++)
-            Add(obj, "Row" + row, PrimitiveShape.Capsule, new Vector3(0, 0.25f + row * 0.4f, 0), new Vector3(4f, 0.45f, 0.9f), LevelPalette.Sandbag);
-    }
+    private static void ScenerySandbags(SceneObject obj, PropContext _) => ArmyCamp.Sandbags(obj, 5, 2);
 
     /// <summary>Soldiers standing in a row.</summary>
     private static void ScenerySoldiers(SceneObject obj, PropContext _)

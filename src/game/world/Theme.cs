@@ -85,10 +85,6 @@ public sealed record Theme(string Name)
     };
 
     /// <summary>Every theme by its name; these names are the ones a content file may use.</summary>
-    public static readonly IReadOnlyDictionary<string, Theme> ByName = new Dictionary<string, Theme>(StringComparer.Ordinal)
-    {
-        [Forest.Name] = Forest,
-        [Desert.Name] = Desert,
-        [Snow.Name] = Snow,
-    };
+    public static readonly IReadOnlyDictionary<string, Theme> ByName =
+        new[] { Forest, Desert, Snow }.ToDictionary(theme => theme.Name, StringComparer.Ordinal);
 }

@@ -11,10 +11,10 @@ public sealed record TruckStyle(string Name, float Length, float Width, float Wh
     public float BedLength => Length - 2.6f;
 
     /// <summary>Every style by its name; these names are the ones a content file may use.</summary>
-    public static readonly IReadOnlyDictionary<string, TruckStyle> ByName = new Dictionary<string, TruckStyle>(StringComparer.Ordinal)
+    public static readonly IReadOnlyDictionary<string, TruckStyle> ByName = new TruckStyle[]
     {
-        ["cargo"] = new("cargo", Length: 7f, Width: 2.5f, WheelRadius: 0.55f, WheelBase: 4.4f, Covered: false, Heavy: false),
-        ["covered"] = new("covered", Length: 7f, Width: 2.5f, WheelRadius: 0.55f, WheelBase: 4.4f, Covered: true, Heavy: false),
-        ["heavy"] = new("heavy", Length: 8.2f, Width: 2.7f, WheelRadius: 0.62f, WheelBase: 5.2f, Covered: false, Heavy: true),
-    };
+        new("cargo", Length: 7f, Width: 2.5f, WheelRadius: 0.55f, WheelBase: 4.4f, Covered: false, Heavy: false),
+        new("covered", Length: 7f, Width: 2.5f, WheelRadius: 0.55f, WheelBase: 4.4f, Covered: true, Heavy: false),
+        new("heavy", Length: 8.2f, Width: 2.7f, WheelRadius: 0.62f, WheelBase: 5.2f, Covered: false, Heavy: true),
+    }.ToDictionary(style => style.Name, StringComparer.Ordinal);
 }

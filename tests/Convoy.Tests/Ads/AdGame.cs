@@ -1,4 +1,5 @@
 using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Game.Shell;
 using Convoy.Platform.Ads;
 using Convoy.Platform.App;
@@ -17,10 +18,16 @@ internal sealed class AdGame : IDisposable
     public Ads_Manager Ads => Ads_Manager.Instance ?? throw new Xunit.Sdk.XunitException("no ad service");
     public MemoryLogSink Log => Game.Log;
 
-    /// <summary>Starts on the splash; <paramref name="arrange"/> runs before the service's first frame.</summary>
-    public static AdGame Start(bool online = true, Action<AdGame>? arrange = null, IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null)
+    /// <summary>
+    /// Starts on the splash; <paramref name="arrange"/> runs before the service's first frame, <paramref name="ads"/>
+    /// changes the build's ad settings.
+    /// </summary>
+    public static AdGame Start(bool online = true, Action<AdGame>? arrange = null, IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null,
+        Func<AdSettings, AdSettings>? ads = null)
     {
-        var game = new AdGame(GameHarness.Start(options, saved));
+        var content = GameHarness.Content;
+        if (ads is not null) content = content with { Settings = content.Settings with { Ads = ads(content.Settings.Ads) } };
+        var game = new AdGame(GameHarness.Start(options, saved, content: content));
         game.Sdk.LoadLatencySeconds = 0.5;
         game.Sdk.BannerRefreshSeconds = 0;
         game.Online = online;

@@ -18,17 +18,16 @@ public class AdServiceStartupTests
             Assert.True(ad.Game.Prefs.HasKey(key), key);
             Assert.Equal(0, ad.Game.Saved(key));
         }
-        Assert.False(ad.Ads.isAdInitialized);
+        Assert.False(ad.Sdk.IsInitialized);
         Assert.Equal(0, ad.Sdk.InitializeCount);
         Assert.Empty(ad.Sdk.Loads);
 
         ad.Ads.ShowInterstitialNew();
-        Assert.False(ad.Ads.isInternet);
+        Assert.Equal(0, ad.Sdk.InitializeCount);
         Assert.Empty(ad.Sdk.Loads);
 
         ad.Online = true;
         ad.Ads.ShowInterstitialNew();
-        Assert.True(ad.Ads.isAdInitialized);
         Assert.Equal(1, ad.Sdk.InitializeCount);
         Assert.Equal(1, ad.Sdk.AppStateSubscriptions);
         ad.Settle();
@@ -65,7 +64,7 @@ public class AdServiceStartupTests
     [Fact]
     public void Test_mode_swaps_unit_A_and_the_full_screen_units_for_the_test_units_only()
     {
-        using var ad = AdGame.Start(arrange: a => a.Ads.enableTestMode = true);
+        using var ad = AdGame.Start(ads: s => s with { EnableTestMode = true });
         ad.Frames(2);
         var unitB = GameHarness_Settings.BannerUnitB;
         // Requested in the order small, TM, TR, TL, BR, large BL, large.
@@ -86,11 +85,10 @@ public class AdServiceStartupTests
         Assert.Equal([s.InterstitialUnit, s.InterstitialUnitNew], ad.Units(AdFormat.Interstitial));
         Assert.Equal([s.RewardedUnit], ad.Units(AdFormat.Rewarded));
         Assert.Equal([s.RewardedInterstitialUnit], ad.Units(AdFormat.RewardedInterstitial));
-        Assert.Equal(s.AppId, ad.Ads.appID);
     }
 
     /// <summary>Unit B empty: the large BL request lets its failure through and ends the initialisation.</summary>
-    private static AdGame StartWithBrokenUnitB() => AdGame.Start(arrange: a => a.Ads.bannerIDNew = "");
+    private static AdGame StartWithBrokenUnitB() => AdGame.Start(ads: s => s with { BannerUnitB = "" });
 
     [Fact]
     public void A_failure_escaping_a_request_ends_the_initialisation_with_one_line()
@@ -102,8 +100,7 @@ public class AdServiceStartupTests
         // The small slot logs its own failure; TL and BR swallow theirs.
         Assert.Single(ad.LinesStarting("Failed to LoadSystem.ArgumentException"));
         // Small, TL, BR and large BL failed before a banner existed; TM and TR were made; large never asked.
-        Assert.Equal(2, ad.Units(AdFormat.Banner).Count);
-        Assert.Null(ad.Ads.largebannerView);
+        Assert.Equal([AdPosition.Top, AdPosition.TopRight], ad.Sdk.Banners.Select(b => b.Position));
         Assert.Empty(ad.Units(AdFormat.Interstitial));
         Assert.Empty(ad.Units(AdFormat.Rewarded));
         Assert.Empty(ad.Units(AdFormat.RewardedInterstitial));
@@ -148,13 +145,15 @@ public class AdServiceStartupTests
         using var ad = AdGame.Start();
         ad.Settle();
         var first = ad.Ads;
-        Assert.True(first.LargeBannerOnceLoaded);
+        var loads = ad.Sdk.Loads.Count;
         var copy = ad.Game.Scene.CreateObject("Copy");
         copy.AddComponent<Ads_Manager>();
         ad.Frames(1);
         Assert.False(copy.IsAlive);
         Assert.Same(first, Ads_Manager.Instance);
-        Assert.True(first.LargeBannerOnceLoaded);
+        // The copy asked for nothing, and the first service's banners still stand.
+        Assert.Equal(loads, ad.Sdk.Loads.Count);
+        Assert.Equal(7, ad.Sdk.Banners.Count(b => !b.IsDestroyed));
     }
 
     private static AdSettings GameHarness_Settings => Convoy.Tests.Support.GameHarness.Content.Settings.Ads;

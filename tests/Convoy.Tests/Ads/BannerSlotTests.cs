@@ -47,13 +47,11 @@ public class BannerSlotTests
 
         ad.Online = true;
         ad.Ads.ShowSmallAdmobBannerTL();
-        Assert.Null(ad.Ads.smallbannerView);
-        Assert.Null(ad.Ads.smallbannerViewTM);
-        Assert.Null(ad.Ads.smallbannerViewTR);
-        Assert.NotNull(ad.Ads.smallbannerViewTL);
-        Assert.NotNull(ad.Ads.smallbannerViewBR);
-        Assert.NotNull(ad.Ads.largebannerView);
-        Assert.NotNull(ad.Ads.largebannerViewBL);
+        // Small bottom-left, top-middle and top-right are never made; the rest are.
+        Assert.Equal(
+            [(AdPosition.TopLeft, AdSize.Banner), (AdPosition.BottomRight, AdSize.Banner),
+             (AdPosition.BottomLeft, AdSize.MediumRectangle), (AdPosition.BottomRight, AdSize.MediumRectangle)],
+            ad.Sdk.Banners.Select(b => (b.Position, b.Size)).OrderBy(b => b.Size.Height).ThenBy(b => b.Position));
         Assert.Equal(2, ad.Units(AdFormat.Interstitial).Count);
         Assert.Single(ad.Units(AdFormat.Rewarded));
         Assert.Single(ad.Units(AdFormat.RewardedInterstitial));

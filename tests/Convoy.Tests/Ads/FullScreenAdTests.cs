@@ -1,13 +1,16 @@
-using Convoy.Game.Ads;
+using Convoy.Game.Content;
 using Convoy.Platform.Ads;
 using Convoy.Platform.Hosting;
 using Convoy.Tests.Menu;
+using Convoy.Tests.Support;
 
 namespace Convoy.Tests.Ads;
 
 /// <summary>The app-open ad and the two interstitial slots.</summary>
 public class FullScreenAdTests
 {
+    private static AdSettings Settings => GameHarness.Content.Settings.Ads;
+
     [Fact]
     public void A_foreground_return_shows_the_loaded_app_open_ad_once_and_its_close_loads_the_next()
     {
@@ -16,7 +19,6 @@ public class FullScreenAdTests
         ad.Game.Runtime.NotifyAppState(true);
         ad.Frames(2);
         Assert.Equal(FullScreenAdKind.AppOpen, ad.Sdk.FullScreen?.Kind);
-        Assert.True(ad.Ads.isShowingAd);
         ad.Game.Runtime.NotifyAppState(true);
         ad.Frames(2);
         Assert.Equal(1, ad.Sdk.ShownCount);
@@ -28,14 +30,19 @@ public class FullScreenAdTests
         Assert.Equal(1, ad.Log.Count("Recorded ad impression"));
         Assert.Matches(@"^Received paid event\. \(currency: USD, value: \d+$", Assert.Single(ad.LinesStarting("Received paid event")));
         Assert.Equal(1, ad.Log.Count("Closed app open ad"));
-        Assert.False(ad.Ads.isShowingAd);
         Assert.Equal(2, ad.Units(AdFormat.AppOpen).Count);
+        // Closed, the next foreground return shows the next ad.
+        ad.Settle();
+        ad.Game.Runtime.NotifyAppState(true);
+        ad.Frames(2);
+        Assert.Equal(FullScreenAdKind.AppOpen, ad.Sdk.FullScreen?.Kind);
+        Assert.Equal(2, ad.Sdk.ShownCount);
     }
 
     [Fact]
     public void A_failed_app_open_load_is_logged_with_its_reason_and_not_retried()
     {
-        using var ad = AdGame.Start(arrange: a => a.Sdk.UnfilledUnits.Add(a.Ads.appOpnId));
+        using var ad = AdGame.Start(arrange: a => a.Sdk.UnfilledUnits.Add(Settings.AppOpenUnit));
         ad.Settle();
         Assert.Equal(1, ad.Log.Count("Failed to load the ad. (reason: No fill.)"));
         ad.Log.Clear();
@@ -56,7 +63,6 @@ public class FullScreenAdTests
         ad.Frames(2);
         // Each show attached a set of handlers, so the one failure is reported twice.
         Assert.Equal(2, ad.Log.Count("Failed to present the ad (reason: The ad has already been shown.)"));
-        Assert.Null(ad.Ads.adAppOpen);
         Assert.Equal(3, ad.Units(AdFormat.AppOpen).Count);
     }
 
@@ -65,7 +71,7 @@ public class FullScreenAdTests
     [InlineData(false)]
     public void An_interstitial_show_uses_only_its_own_slot(bool onlySecondLoaded)
     {
-        using var ad = AdGame.Start(arrange: a => a.Sdk.UnfilledUnits.Add(onlySecondLoaded ? a.Ads.interstitialID : a.Ads.interstitialIDNew));
+        using var ad = AdGame.Start(arrange: a => a.Sdk.UnfilledUnits.Add(onlySecondLoaded ? Settings.InterstitialUnit : Settings.InterstitialUnitNew));
         ad.Settle();
         Action unloaded = onlySecondLoaded ? ad.Ads.ShowInterstitial : ad.Ads.ShowInterstitialNew;
         Action loaded = onlySecondLoaded ? ad.Ads.ShowInterstitialNew : ad.Ads.ShowInterstitial;
@@ -78,15 +84,16 @@ public class FullScreenAdTests
     }
 
     [Fact]
-    public void A_show_without_a_connection_changes_nothing_but_the_internet_flag()
+    public void A_show_without_a_connection_changes_nothing()
     {
         using var ad = AdGame.Start();
         ad.Settle();
+        var loads = ad.Sdk.Loads.Count;
         ad.Online = false;
         ad.Ads.ShowInterstitial();
         ad.Frames(2);
-        Assert.False(ad.Ads.isInternet);
         Assert.Null(ad.Sdk.FullScreen);
+        Assert.Equal(loads, ad.Sdk.Loads.Count);
     }
 
     [Fact]
@@ -94,12 +101,10 @@ public class FullScreenAdTests
     {
         using var ad = AdGame.Start(options: new LaunchOptions { Headless = true, Ads = AdViewerPolicy.Close });
         ad.Settle();
-        var first = ad.Ads.interstitial;
         ad.Ads.ShowInterstitial();
         ad.Seconds(2.2);
         Assert.Null(ad.Sdk.FullScreen);
-        Assert.Equal(2, ad.Units(AdFormat.Interstitial).Count(u => u == ad.Ads.interstitialID));
-        Assert.NotSame(first, ad.Ads.interstitial);
+        Assert.Equal(2, ad.Units(AdFormat.Interstitial).Count(u => u == Settings.InterstitialUnit));
         ad.Ads.ShowInterstitial();
         Assert.Null(ad.Sdk.FullScreen);
         ad.Settle();

@@ -5,6 +5,7 @@ using Convoy.Game.Shell;
 using Convoy.Platform.Ads;
 using Convoy.Platform.Hosting;
 using Convoy.Tests.Menu;
+using Convoy.Tests.Support;
 
 namespace Convoy.Tests.Ads;
 
@@ -30,7 +31,6 @@ public class RewardedAdTests
     {
         using var ad = Start(order);
         ad.ToMenu();
-        var held = ad.Ads.rewardedInterstitialAd;
         Menu.watachRewarded("FreeCash");
         Assert.Equal(FullScreenAdKind.Rewarded, ad.Sdk.FullScreen?.Kind);
         Assert.True(Ads_Manager.getInterstitial_Reward);
@@ -40,8 +40,9 @@ public class RewardedAdTests
         Assert.Equal("500", Menu.totalcoins.Text);
         Assert.Null(Ads_Manager.Ingame_RewardType);
         Assert.False(Ads_Manager.getInterstitial_Reward);
-        Assert.Same(held, ad.Ads.rewardedInterstitialAd);
-        Assert.True(held!.CanShow());
+        // The rewarded interstitial was not used: still held, still ready, not asked for again.
+        Assert.True(ad.Ads.RewardedInterstitialReady);
+        Assert.Single(ad.Units(AdFormat.RewardedInterstitial));
         // The closed video is replaced at once.
         Assert.Equal(2, ad.Units(AdFormat.Rewarded).Count);
     }
@@ -161,7 +162,7 @@ public class RewardedAdTests
     [Fact]
     public void The_truck_offer_whose_ad_cannot_show_drops_its_flag_so_a_later_reward_gives_no_truck()
     {
-        using var ad = Start(arrange: a => a.Sdk.UnfilledUnits.Add(a.Ads.rewardedInterstitialId));
+        using var ad = Start(arrange: a => a.Sdk.UnfilledUnits.Add(GameHarness.Content.Settings.Ads.RewardedInterstitialUnit));
         ad.ToMenu();
         ad.Game.OpenGarage();
         Menu.NextPlayer();
@@ -179,11 +180,12 @@ public class RewardedAdTests
     {
         using var ad = Start();
         ad.ToMenu();
-        var held = ad.Ads.rewardedInterstitialAd!;
         ad.Sdk.FillRate = 0;
         ad.Ads.ShowRewardedInterstitialAd();
         ad.Seconds(1.6);
-        Assert.Same(held, ad.Ads.rewardedInterstitialAd);
+        // The replacement was asked for and not filled; the used one is held but cannot show.
+        Assert.Equal(2, ad.Units(AdFormat.RewardedInterstitial).Count);
+        Assert.False(ad.Ads.RewardedInterstitialReady);
         ad.Ads.ShowRewardedInterstitialAd();
         ad.Frames(2);
         Assert.Null(ad.Sdk.FullScreen);
@@ -201,7 +203,6 @@ public class RewardedAdTests
         Assert.Null(ad.Sdk.FullScreen);
         ad.Ads.ShowVidnetRewardedVideoAd();
         Assert.Equal(FullScreenAdKind.Rewarded, ad.Sdk.FullScreen?.Kind);
-        Assert.Equal("AdmobRewarerded", ad.Ads.videoType);
         ad.Ads.InitVidnetAds();
         Assert.Contains(ad.Log.Entries, e => e.Level == Convoy.Platform.App.LogLevel.Error && e.Message == "Failed to initialize Vidnet Ads. Game ID is null or empty.");
     }

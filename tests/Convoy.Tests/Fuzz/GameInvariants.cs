@@ -19,22 +19,25 @@ public sealed class InvariantViolation(string message) : Exception(message);
 /// </summary>
 public sealed class GameInvariants
 {
-    private static readonly string[] ProgressKeys = [SavedKeys.LoadedLevelMode1, SavedKeys.LoadedLevelMode2, SavedKeys.LoadedLevelMode3];
-    private static readonly string[] FlagKeys = [SavedKeys.Mode2, SavedKeys.Mode3, "Player0", "Player1", "Player2", SavedKeys.Sound];
+    private static readonly string[] ProgressKeys = [.. Enumerable.Range(1, LevelCatalog.ModeCount).Select(SavedKeys.Progress)];
+    private readonly string[] _flagKeys;
+    private readonly int _truckCount;
 
     private readonly GameRuntime _runtime;
     private readonly FilePreferences _prefs;
     private readonly HashSet<int> _coinSteps;
-    private readonly int[] _progress = new int[3];
+    private readonly int[] _progress = new int[ProgressKeys.Length];
     private int _coins;
 
-    public GameInvariants(GameRuntime runtime, FilePreferences prefs, IEnumerable<int> truckPrices)
+    public GameInvariants(GameRuntime runtime, FilePreferences prefs, TruckCatalog trucks)
     {
         _runtime = runtime;
         _prefs = prefs;
-        _coinSteps = AllowedCoinSteps(truckPrices);
+        _truckCount = trucks.Count;
+        _flagKeys = [SavedKeys.Mode2, SavedKeys.Mode3, SavedKeys.Sound, .. Enumerable.Range(0, trucks.Count).Select(SavedKeys.TruckOwned)];
+        _coinSteps = AllowedCoinSteps(trucks.Trucks.Select(t => t.Price));
         _coins = prefs.GetInt(SavedKeys.Coins);
-        for (var i = 0; i < 3; i++) _progress[i] = prefs.GetInt(ProgressKeys[i]);
+        for (var i = 0; i < ProgressKeys.Length; i++) _progress[i] = prefs.GetInt(ProgressKeys[i]);
         runtime.FrameEnded += Check;
     }
 
@@ -71,20 +74,20 @@ public sealed class GameInvariants
             CoinChanges++;
         }
 
-        for (var i = 0; i < 3; i++)
+        for (var i = 0; i < ProgressKeys.Length; i++)
         {
             var p = _prefs.GetInt(ProgressKeys[i]);
             if (p is < 0 or > LevelCatalog.LevelsPerMode - 1) Fail($"\"{ProgressKeys[i]}\" is {p}, outside 0 to 9");
             if (p < _progress[i]) Fail($"\"{ProgressKeys[i]}\" went down from {_progress[i]} to {p}");
             _progress[i] = p;
         }
-        foreach (var key in FlagKeys)
+        foreach (var key in _flagKeys)
         {
             var v = _prefs.GetInt(key);
             if (v is not (0 or 1)) Fail($"flag \"{key}\" holds {v}");
         }
         var truck = _prefs.GetInt(SavedKeys.Player);
-        if (truck is < 0 or >= TruckCatalog.Count) Fail($"\"Player\" is {truck}, not a truck index");
+        if (truck < 0 || truck >= _truckCount) Fail($"\"Player\" is {truck}, not a truck index");
 
         if (LevelChoice.Mode is < 0 or > LevelCatalog.ModeCount) Fail($"mode {LevelChoice.Mode} is chosen, not a mode of the game");
         if (_runtime.Scenes.ActiveSceneBuildIndex == SceneNames.GameSceneIndex)

@@ -35,9 +35,7 @@ public sealed class RandomInputTests(ITestOutputHelper output)
             var saved = session % 2 == 1 ? ReturningPlayer : null;
             using var game = GameHarness.Start(new LaunchOptions { Headless = true, Seed = seed + session }, saved, filePrefs: true);
             var prefs = (FilePreferences)game.Prefs;
-            var prices = new List<int>();
-            foreach (var t in GameHarness.Content.Trucks.Trucks) prices.Add(t.Price);
-            var rules = new GameInvariants(game.Runtime, prefs, prices);
+            var rules = new GameInvariants(game.Runtime, prefs, GameHarness.Content.Trucks);
             coverage.Attach(game.Runtime);
             var player = new RandomPlayer(game.Runtime, game.Host, GameHarness.Content, unchecked(seed * 31 + session));
             var last = Math.Min(events, first + SessionEvents);

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Convoy.Game.Content;
-using Convoy.Game.Shell;
 
 namespace Convoy.Tests.Level;
 

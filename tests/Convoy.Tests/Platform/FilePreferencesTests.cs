@@ -1,6 +1,5 @@
 using System.Text;
 using Convoy.Game.App;
-using Convoy.Game.Shell;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Prefs;

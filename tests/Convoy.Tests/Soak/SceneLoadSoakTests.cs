@@ -1,6 +1,5 @@
 using System.Globalization;
 using Convoy.Game.Content;
-using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Tests.Support;
 using Xunit.Abstractions;

@@ -17,7 +17,7 @@ public sealed class GameHarness : IDisposable
 {
     private static GameContent? _content;
 
-    private GameHarness(LaunchOptions options, IPreferences prefs, string folder)
+    private GameHarness(LaunchOptions options, IPreferences prefs, string folder, GameContent content)
     {
         Folder = folder;
         Prefs = prefs;
@@ -25,7 +25,7 @@ public sealed class GameHarness : IDisposable
         var log = new DebugLog();
         log.AddSink(Log);
         Urls = new RecordingUrlLauncher();
-        Runtime = ConvoyGame.Create(options, prefs, Content, log, Urls);
+        Runtime = ConvoyGame.Create(options, prefs, content, log, Urls);
         Runtime.RethrowComponentFaults = true;
         Host = new HeadlessHost(Runtime);
     }
@@ -42,22 +42,25 @@ public sealed class GameHarness : IDisposable
     public Scene Scene => Runtime.Scenes.Active;
     public int SceneIndex => Runtime.Scenes.ActiveSceneBuildIndex;
 
-    /// <summary>Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real file.</summary>
-    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false)
+    /// <summary>
+    /// Starts the game on the splash. <paramref name="saved"/> seeds the store before start; <paramref name="filePrefs"/> uses a real
+    /// file; <paramref name="content"/> replaces the shipped content.
+    /// </summary>
+    public static GameHarness Start(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, bool filePrefs = false, GameContent? content = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "convoy-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         IPreferences prefs = filePrefs ? FilePreferences.Open(Path.Combine(folder, "prefs.json")) : new MemoryPreferences();
         if (saved is not null) foreach (var (k, v) in saved) prefs.SetInt(k, v);
-        var harness = new GameHarness(options ?? new LaunchOptions { Headless = true }, prefs, folder);
+        var harness = new GameHarness(options ?? new LaunchOptions { Headless = true }, prefs, folder, content ?? Content);
         harness.Host.Start();
         return harness;
     }
 
     /// <summary>Starts the game and waits on the splash until the menu has loaded.</summary>
-    public static GameHarness StartAtMenu(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null)
+    public static GameHarness StartAtMenu(LaunchOptions? options = null, IReadOnlyDictionary<string, int>? saved = null, GameContent? content = null)
     {
-        var h = Start(options, saved);
+        var h = Start(options, saved, content: content);
         h.WaitForScene(SceneNames.MainMenuIndex, 12);
         h.Frames(2);
         return h;
