@@ -19,11 +19,13 @@ public sealed class HeightField
     public const float RiseReach = 60f;
 
     private readonly float[] _heights;
+    private readonly float[] _fromRoad;
 
     private HeightField(Vector2 origin, float cell, int columns, int rows)
     {
         Origin = origin; Cell = cell; Columns = columns; Rows = rows;
         _heights = new float[columns * rows];
+        _fromRoad = new float[columns * rows];
     }
 
     public Vector2 Origin { get; }
@@ -34,6 +36,9 @@ public sealed class HeightField
     public Vector2 Size => new((Columns - 1) * Cell, (Rows - 1) * Cell);
 
     public float this[int column, int row] => _heights[row * Columns + column];
+
+    /// <summary>Distance from a grid vertex to the road's centre line, as measured when the field was made.</summary>
+    public float RoadDistance(int column, int row) => _fromRoad[row * Columns + column];
     public Vector2 PointOf(int column, int row) => Origin + new Vector2(column * Cell, row * Cell);
 
     /// <summary>
@@ -57,6 +62,7 @@ public sealed class HeightField
         {
             var p = field.PointOf(c, r);
             var reach = MathF.Sqrt(NearestSquared(p, line));
+            field._fromRoad[r * columns + c] = reach;
             foreach (var (centre, radius) in flatSpots)
                 reach = MathF.Min(reach, MathF.Max(0, Vector2.Distance(p, centre) - radius) + FlatReach * 0.6f);
             field._heights[r * columns + c] = Relief(p, reach, theme, noise, margin);

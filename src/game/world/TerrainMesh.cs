@@ -96,7 +96,7 @@ public static class TerrainMesh
             var p = field.PointOf(c, r);
             var h = field[c, r];
             var normal = field.NormalAt(p);
-            builder.Vertex(new Vector3(p.X, h, p.Y), normal, p / TextureSize, Shade(p, h, normal, road, shades, noise, theme));
+            builder.Vertex(new Vector3(p.X, h, p.Y), normal, p / TextureSize, Shade(p, h, normal, field.RoadDistance(c, r) - road.HalfWidth, shades, noise, theme));
         }
         var width = columns.Count;
         for (var r = 0; r + 1 < rows.Count; r++)
@@ -109,12 +109,11 @@ public static class TerrainMesh
         }
     }
 
-    private static Color4 Shade(Vector2 p, float h, Vector3 normal, RoadPath road, GroundShades s, Noise noise, string theme)
+    private static Color4 Shade(Vector2 p, float h, Vector3 normal, float fromRoad, GroundShades s, Noise noise, string theme)
     {
         var patch = noise.Fractal(p / 23f, 3);
         var color = s.Light.Lerp(s.Dark, Noise.SmoothStep(0.35f, 0.7f, patch));
         // Worn verges beside the road.
-        var fromRoad = road.DistanceTo(p) - road.HalfWidth;
         if (fromRoad < 10) color = color.Lerp(s.Verge, (1 - Noise.SmoothStep(2, 10, fromRoad)) * 0.6f);
         var steep = Noise.SmoothStep(0.86f, 0.62f, normal.Y);
         color = color.Lerp(s.Steep, steep);
