@@ -104,9 +104,11 @@ public sealed class LevelContent : Component
         }
         var road = Object.CreateChild("Road");
         var meshes = World.RoadMeshes();
-        foreach (var mesh in meshes.Shoulders) Flat(AddMesh(road, mesh.Name, mesh, palette.Verge));
-        foreach (var mesh in meshes.Surface) Flat(AddMesh(road, mesh.Name, mesh, LevelPalette.RoadSurfaceOf(World.Surface)));
-        foreach (var mesh in meshes.Paint) Flat(AddMesh(road, mesh.Name, mesh, LevelPalette.RoadPaint));
+        var surface = LevelPalette.RoadSurfaceOf(World.Surface);
+        // One draw for the whole road: its layers' colours in the vertices, the surface's texture over all.
+        var asOne = new Material("road-" + surface.Name, Color4.White, surface.Texture) { Tiling = surface.Tiling };
+        foreach (var mesh in meshes.Combined(surface.Color, palette.Verge.Color, LevelPalette.RoadPaint.Color))
+            Flat(AddMesh(road, mesh.Name, mesh, asOne));
 
         var set = Object.CreateChild("ThemeScenery");
         foreach (var mesh in scenery.Water) AddMesh(set, mesh.Name, mesh, palette.Water);

@@ -22,7 +22,21 @@ public static class RoadMesh
     /// <summary>How far a drawn curve may stray from the true one, metres.</summary>
     private const float Tolerance = 0.04f;
 
-    public sealed record Meshes(IReadOnlyList<GeneratedMesh> Surface, IReadOnlyList<GeneratedMesh> Shoulders, IReadOnlyList<GeneratedMesh> Paint);
+    public sealed record Meshes(IReadOnlyList<GeneratedMesh> Surface, IReadOnlyList<GeneratedMesh> Shoulders, IReadOnlyList<GeneratedMesh> Paint)
+    {
+        /// <summary>
+        /// The three layers in one mesh (one draw), each in its colour: they share the surface's
+        /// texture, whose grain reads on the shoulders and the paint too.
+        /// </summary>
+        public IReadOnlyList<GeneratedMesh> Combined(Color4 surface, Color4 shoulders, Color4 paint)
+        {
+            var builder = new MeshBuilder("road");
+            foreach (var mesh in Shoulders) builder.Append(mesh, shoulders);
+            foreach (var mesh in Surface) builder.Append(mesh, surface);
+            foreach (var mesh in Paint) builder.Append(mesh, paint);
+            return builder.Build();
+        }
+    }
 
     public static Meshes Build(RoadPath path, RoadSurface surface)
     {

@@ -181,6 +181,22 @@ public sealed class MeshBuilder
         foreach (var i in mesh.Indices) _indices.Add((ushort)(first + i));
     }
 
+    /// <summary>Adds <paramref name="mesh"/> with its vertex colours multiplied by <paramref name="tint"/>.</summary>
+    public void Append(GeneratedMesh mesh, Color4 tint)
+    {
+        Reserve(mesh.VertexCount);
+        var first = _positions.Count;
+        _positions.AddRange(mesh.Positions);
+        _normals.AddRange(mesh.Normals);
+        _uvs.AddRange(mesh.Uvs);
+        foreach (var c in mesh.Colors)
+        {
+            var k = new Color4((c & 0xFF) / 255f * tint.R, ((c >> 8) & 0xFF) / 255f * tint.G, ((c >> 16) & 0xFF) / 255f * tint.B, (c >> 24) / 255f * tint.A);
+            _colors.Add(GeneratedMesh.Pack(k));
+        }
+        foreach (var i in mesh.Indices) _indices.Add((ushort)(first + i));
+    }
+
     /// <summary>Ends the current mesh; the next vertex starts a new one.</summary>
     public void Close()
     {
