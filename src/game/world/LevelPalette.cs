@@ -67,8 +67,6 @@ public sealed class LevelPalette
     public static readonly Material Stretcher = new("stretcher", Color4.FromHex("#D9D4C3"), ProceduralTexture.Canvas, 1f);
     public static readonly Material Bandage = new("bandage", Color4.FromHex("#F4F1EA"));
 
-    /// <summary>Generated scenery: its colours are in the vertex colours.</summary>
-    public static readonly Material Scenery = new("scenery", Color4.White);
     /// <summary>Soft dark patches under what stands on the ground; their fade is in the vertex alpha.</summary>
     public static readonly Material ContactShadow = new("contact-shadow", new Color4(0, 0, 0, 0.99f)) { Unlit = true, StandsInForShadows = true };
     public static readonly Material CheckBeam = new("checkpoint-beam", Color4.FromHex("#FFC93C").WithAlpha(0.28f)) { Unlit = true };
