@@ -1,6 +1,6 @@
+using Convoy.Desktop.Render;
 using Convoy.Game.App;
 using Convoy.Game.Content;
-using Convoy.Desktop.Render;
 using Convoy.Game.Menu;
 using Convoy.Game.Shell;
 using Convoy.Platform.Hosting;

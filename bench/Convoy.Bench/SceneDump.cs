@@ -16,13 +16,20 @@ internal static class SceneDump
     public static void Write(DrawList list, string path)
     {
         var meshes = new Dictionary<int, MeshData>();
+        var generated = new Dictionary<GeneratedMesh, MeshData>(ReferenceEqualityComparer.Instance);
         var parts = new List<(int Texture, List<float> Floats, List<byte> Colors, List<ushort> Indices)>();
         var current = new Dictionary<int, int>();
         for (var d = 0; d < list.Count; d++)
         {
             ref var c = ref list[d];
             if (c.Kind != DrawKind.Instances) continue;
-            if (!meshes.TryGetValue(c.Mesh, out var mesh))
+            MeshData? mesh;
+            var vertexColors = c.Generated?.Colors;
+            if (c.Generated is { } g)
+            {
+                if (!generated.TryGetValue(g, out mesh)) generated[g] = mesh = FromGenerated(g);
+            }
+            else if (!meshes.TryGetValue(c.Mesh, out mesh))
                 meshes[c.Mesh] = mesh = MeshFactory.Build(MeshCatalog.Shape(c.Mesh), MeshCatalog.Detail(c.Mesh));
             for (var i = c.First; i < c.First + c.Count; i++)
             {
@@ -43,6 +50,12 @@ internal static class SceneDump
                     var uv = mesh.Uvs[v] * new Vector2(instance.UvTransform.X, instance.UvTransform.Y) + new Vector2(instance.UvTransform.Z, instance.UvTransform.W);
                     part.Floats.AddRange([position.X, position.Y, position.Z, normal.X, normal.Y, normal.Z, uv.X, uv.Y]);
                     var k = instance.Color;
+                    // A generated mesh carries its colours per vertex, on top of its material's.
+                    if (vertexColors is not null)
+                    {
+                        var packed = vertexColors[v];
+                        k *= new Vector4(packed & 0xFF, (packed >> 8) & 0xFF, (packed >> 16) & 0xFF, packed >> 24) / 255f;
+                    }
                     part.Colors.AddRange([(byte)(k.X * 255), (byte)(k.Y * 255), (byte)(k.Z * 255), (byte)(k.W * 255)]);
                 }
                 foreach (var index in mesh.Indices) part.Indices.Add((ushort)(baseVertex + index));
@@ -71,6 +84,14 @@ internal static class SceneDump
             w.Write(part.Indices.Count);
             foreach (var index in part.Indices) w.Write(index);
         }
+    }
+
+    private static MeshData FromGenerated(GeneratedMesh g)
+    {
+        var mesh = new MeshData();
+        for (var i = 0; i < g.VertexCount; i++) mesh.Vertex(g.Positions[i], g.Normals[i], g.Uvs[i]);
+        mesh.Indices.AddRange(g.Indices);
+        return mesh;
     }
 
     private static void WriteMatrix(BinaryWriter w, Matrix4x4 m)

@@ -22,11 +22,17 @@ internal static class Multisampling
             case "0": return false;
             case "4": return true;
         }
-        if (!OperatingSystem.IsLinux()) return true;
-        if (env("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } soft && soft != "0" && soft != "false") return false;
-        if (env("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr") return false;
+        return !LikelySoftware(env);
+    }
+
+    /// <summary>Whether OpenGL will most likely be drawn by Mesa's software renderer.</summary>
+    internal static bool LikelySoftware(Func<string, string?> env)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        if (env("LIBGL_ALWAYS_SOFTWARE") is { Length: > 0 } soft && soft != "0" && soft != "false") return true;
+        if (env("GALLIUM_DRIVER") is "llvmpipe" or "softpipe" or "swr") return true;
         // No render node: Mesa has no GPU to drive and falls back to llvmpipe.
-        return HasRenderNode();
+        return !HasRenderNode();
     }
 
     private static bool HasRenderNode()

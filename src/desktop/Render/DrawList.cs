@@ -28,6 +28,10 @@ internal struct DrawCommand
     public float Fill;
     public TextEntry? Text;
     public Vector2 Position;
+    /// <summary>A mesh the game generated, drawn instead of the unit mesh <see cref="Mesh"/>.</summary>
+    public Convoy.Platform.Render.GeneratedMesh? Generated;
+    /// <summary>Drawn into the sun's shadow map too.</summary>
+    public bool CastsShadow;
 }
 
 /// <summary>
@@ -57,6 +61,10 @@ internal struct FrameEnvironment
     public Vector3 FogColor;
     public float FogStart;
     public float FogEnd;
+    public float Exposure;
+    /// <summary>The sun's view and projection for the shadow map; <see cref="Shadows"/> says whether there is one this frame.</summary>
+    public Matrix4x4 LightViewProjection;
+    public bool Shadows;
 }
 
 /// <summary>

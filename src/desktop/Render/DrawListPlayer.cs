@@ -80,6 +80,14 @@ internal sealed unsafe class DrawListPlayer
         _lit = _gpu.Shader.Valid;
         if (!_lit) return;
         _gpu.UploadInstances(list.Instances, list.InstanceCount);
+        if (env.Shadows && _gpu.Shadows is { Valid: true } map)
+        {
+            map.Render(list, _gpu, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+            Rlgl.SetCullFace(CullFront);
+            Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+            Rlgl.EnableTexture(map.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
         _gpu.Shader.Begin(in env);
         _unlit = -1;
     }
@@ -92,7 +100,9 @@ internal sealed unsafe class DrawListPlayer
         if (unlit != _unlit) { shader.SetUnlit(c.Unlit); _unlit = unlit; }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_gpu.Texture(c.Texture).Id);
-        var mesh = _gpu.Mesh(c.Mesh);
+        var mesh = c.Generated is { } generated ? _gpu.Mesh(generated) : _gpu.Mesh(c.Mesh);
+        // Unit meshes carry no vertex colours: they read as white.
+        if (c.Generated is null) Rlgl.SetVertexAttributeDefault(VertexColorLocation, White, (int)ShaderAttributeDataType.Vec4, 4);
         if (!Rlgl.EnableVertexArray(mesh.VaoId)) return;
         Rlgl.EnableVertexBuffer(_gpu.InstanceBuffer);
         var stride = InstanceData.Size;
@@ -108,6 +118,15 @@ internal sealed unsafe class DrawListPlayer
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Where Raylib binds a mesh's vertex colours.</summary>
+    private const int VertexColorLocation = 3;
+    private static readonly float* White = (float*)System.Runtime.InteropServices.NativeMemory.Alloc(16);
+
+    static DrawListPlayer()
+    {
+        for (var i = 0; i < 4; i++) White[i] = 1f;
+    }
+
     private static void Attribute(int location, int stride, int offset)
     {
         // A driver may drop an attribute the shader never reads; then there is nothing to bind.
@@ -121,7 +140,7 @@ internal sealed unsafe class DrawListPlayer
     private void DrawOneByOne(DrawList list, in DrawCommand c)
     {
         ref var material = ref _gpu.Material;
-        var mesh = _gpu.Mesh(c.Mesh);
+        var mesh = c.Generated is { } generated ? _gpu.Mesh(generated) : _gpu.Mesh(c.Mesh);
         for (var i = c.First; i < c.First + c.Count; i++)
         {
             ref var instance = ref list.Instances[i];
@@ -137,6 +156,9 @@ internal sealed unsafe class DrawListPlayer
         if (_lit)
         {
             Rlgl.DisableShader();
+            Rlgl.ActiveTextureSlot(LitShader.ShadowUnit);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
             Rlgl.DisableTexture();
         }
         Rlgl.SetCullFace(CullBack);

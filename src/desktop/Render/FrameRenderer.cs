@@ -20,6 +20,7 @@ internal sealed class FrameRenderer : IDisposable
         _ads = new AdDrawBuilder(_texts);
         _saveNotice = new SaveNoticeDrawBuilder(_texts);
         _player = new DrawListPlayer(gpu);
+        _scene.ShadowMap = gpu.Shadows is { Valid: true };
     }
 
     public GpuResources Gpu { get; }

@@ -52,6 +52,21 @@ internal readonly struct Frustum
     }
 }
 
+internal static class GeneratedBounds
+{
+    /// <summary>A generated mesh: its bounding sphere under <paramref name="world"/>.</summary>
+    public static bool MayContain(this in Frustum frustum, in Matrix4x4 world, GeneratedMesh mesh)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCentre, world);
+        var scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
+        // A unit box's sphere under a matrix of this scale and translation is the mesh's bounding sphere.
+        var diameter = 2 * mesh.BoundsRadius * scale / MathF.Sqrt(3);
+        var bounds = Matrix4x4.CreateScale(diameter) * Matrix4x4.CreateTranslation(centre);
+        return frustum.MayContain(in bounds);
+    }
+}
+
 internal static class CameraViewExtensions
 {
     public static Vector3 Forward(this CameraView camera) => camera.Target - camera.Position;

@@ -22,7 +22,12 @@ internal sealed unsafe class GpuResources : IDisposable
     /// </summary>
     private const int ReleaseAfterFrames = 300;
 
+    /// <summary>Frames a generated mesh may go undrawn before its GPU copy is freed (a level left behind).</summary>
+    private const int ReleaseMeshAfterFrames = 600;
+
     private readonly Mesh[] _meshes;
+    private readonly Dictionary<GeneratedMesh, (Mesh Mesh, long Used)> _generated = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GeneratedMesh> _releaseScratch = new();
     private readonly Texture2D[] _textures;
     private readonly Font[] _fonts;
     private readonly bool[] _fontReady;
@@ -48,6 +53,7 @@ internal sealed unsafe class GpuResources : IDisposable
                 _meshes[MeshCatalog.Index(shape, detail)] = Upload(MeshFactory.Build(shape, detail));
 
         Shader = new LitShader();
+        if (Shader.Valid && ShadowMode.WantsMap(Environment.GetEnvironmentVariable)) Shadows = new ShadowMap(Shader.ModelAttribute);
         // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
         _material = Raylib.LoadMaterialDefault();
 
@@ -60,8 +66,51 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     public LitShader Shader { get; }
+    /// <summary>The sun's shadow map, when this machine draws one.</summary>
+    public ShadowMap? Shadows { get; }
     public ref Material Material => ref _material;
     public Mesh Mesh(int index) => _meshes[index];
+
+    /// <summary>The GPU copy of a generated mesh, uploaded on first use.</summary>
+    public Mesh Mesh(GeneratedMesh data)
+    {
+        ref var slot = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_generated, data, out var exists);
+        if (!exists) slot.Mesh = Upload(data);
+        slot.Used = _frame;
+        return slot.Mesh;
+    }
+
+    public int GeneratedMeshCount => _generated.Count;
+
+    private void ReleaseGeneratedMeshes()
+    {
+        foreach (var (data, slot) in _generated)
+            if (_frame - slot.Used >= ReleaseMeshAfterFrames) _releaseScratch.Add(data);
+        foreach (var data in _releaseScratch)
+        {
+            Raylib.UnloadMesh(_generated[data].Mesh);
+            _generated.Remove(data);
+        }
+        _releaseScratch.Clear();
+    }
+
+    private static Mesh Upload(GeneratedMesh data)
+    {
+        var count = data.VertexCount;
+        var mesh = new Mesh { VertexCount = count, TriangleCount = data.TriangleCount };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
+        data.Positions.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, count));
+        data.Normals.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, count));
+        data.Uvs.AsSpan().CopyTo(new Span<System.Numerics.Vector2>(mesh.TexCoords, count));
+        data.Colors.AsSpan().CopyTo(new Span<uint>(mesh.Colors, count));
+        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
     public Texture2D Texture(int index) => _textures[index];
 
     private uint _instanceBuffer;
@@ -95,6 +144,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         _frame++;
         if (_frame % 60 != 0) return;
+        ReleaseGeneratedMeshes();
         for (var i = 0; i < _fonts.Length; i++)
         {
             if (_frame - _fontUsed[i] < ReleaseAfterFrames) continue;
@@ -159,8 +209,11 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public void Dispose()
     {
+        Shadows?.Dispose();
         foreach (var m in _meshes)
             if (m.VaoId != 0) Raylib.UnloadMesh(m);
+        foreach (var (_, slot) in _generated) Raylib.UnloadMesh(slot.Mesh);
+        _generated.Clear();
         if (_instanceBuffer != 0) Rlgl.UnloadVertexBuffer(_instanceBuffer);
         foreach (var t in _textures) Raylib.UnloadTexture(t);
         for (var i = 0; i < _fonts.Length; i++)

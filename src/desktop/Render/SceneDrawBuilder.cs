@@ -18,6 +18,7 @@ internal sealed class SceneDrawBuilder
     private static readonly int KeyCount = MeshCatalog.Count * TextureCount * 2;
 
     private readonly List<CameraView> _cameraScratch = new();
+    private Vector3 _eye;
     private CameraView? _camera;
     private Scene? _cameraScene;
     private int _cameraSearchVersion = -1;
@@ -28,6 +29,9 @@ internal sealed class SceneDrawBuilder
     private readonly int[] _keyCounts = new int[KeyCount];
     private readonly int[] _keyNext = new int[KeyCount];
 
+    /// <summary>Whether the window draws the sun's shadow map; without it, the contact shadows the world lays stand in.</summary>
+    public bool ShadowMap { get; set; }
+
     /// <summary>Primitives sent to the list in the last frame and those left out as off-screen.</summary>
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
@@ -36,12 +40,8 @@ internal sealed class SceneDrawBuilder
     {
         var scene = runtime.Scenes.Active;
         var env = scene.Environment;
-        ref var sky = ref list.Add(DrawKind.Sky);
-        sky.Rect = new Rectangle(0, 0, width, height);
-        sky.ColorA = ToColor(env.SkyTop);
-        sky.ColorB = ToColor(env.SkyHorizon);
-
         var camera = FindCamera(runtime, scene);
+        AddSky(list, env, camera, width, height);
         Drawn = Culled = 0;
         if (camera is null) return;
 
@@ -58,8 +58,14 @@ internal sealed class SceneDrawBuilder
         e.FogColor = ToVector(env.FogColor);
         e.FogStart = env.FogStart;
         e.FogEnd = env.FogEnd;
+        e.Exposure = env.Exposure;
+        e.Shadows = ShadowMap;
+        if (ShadowMap) e.LightViewProjection = Render.ShadowMap.LightViewProjection(position, camera.Forward(), e.LightDirection);
 
-        var frustum = new Frustum(position, camera.Forward(), camera.FieldOfView, aspect, camera.Far);
+        // Beyond the end of the fog everything is the horizon's colour: nothing there needs drawing.
+        var far = env.FogEnd > 0 ? MathF.Min(camera.Far, env.FogEnd * 1.05f) : camera.Far;
+        var frustum = new Frustum(position, camera.Forward(), camera.FieldOfView, aspect, far);
+        _eye = position;
         // Pixels of screen per metre at one metre's distance: how large a shape looks, for its level of detail.
         var pixelsPerRadian = height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         list.Add(DrawKind.Begin3D);
@@ -78,6 +84,11 @@ internal sealed class SceneDrawBuilder
         {
             var r = renderers[i];
             if (!Visible(r, opaque: true)) continue;
+            if (r.Mesh is { } generated)
+            {
+                if (!AddGenerated(list, r, generated, in frustum)) Culled++;
+                continue;
+            }
             if (!Instance(r, in frustum, pixelsPerRadian, out var key, out var instance)) { Culled++; continue; }
             if (gathered == _gathered.Length)
             {
@@ -115,6 +126,11 @@ internal sealed class SceneDrawBuilder
         {
             var r = renderers[i];
             if (!Visible(r, opaque: false)) continue;
+            if (r.Mesh is { } generated)
+            {
+                if (AddGenerated(list, r, generated, in frustum)) lastKey = -1;
+                continue;
+            }
             if (!Instance(r, in frustum, pixelsPerRadian, out var key, out var instance)) continue;
             var at = list.ReserveInstances(1);
             list.Instances[at] = instance;
@@ -126,11 +142,62 @@ internal sealed class SceneDrawBuilder
             else
             {
                 AddDraw(list, key, at, 1);
+                list[list.Count - 1].CastsShadow = false;
                 lastKey = key;
                 lastDraw = list.Count - 1;
             }
             Drawn++;
         }
+    }
+
+    /// <summary>A mesh the game generated (a stretch of road, ground or scenery): a draw of its own with one instance.</summary>
+    private bool AddGenerated(DrawList list, PrimitiveRenderer r, GeneratedMesh mesh, in Frustum frustum)
+    {
+        var world = r.Object.Transform.WorldMatrix;
+        if (!frustum.MayContain(in world, mesh)) return false;
+        if (r.FarMesh is { } far && Vector3.Distance(Vector3.Transform(mesh.BoundsCentre, world), _eye) > r.FarDistance) mesh = far;
+        var material = r.Material;
+        var at = list.ReserveInstances(1);
+        ref var instance = ref list.Instances[at];
+        var c = material.Color;
+        var offset = material.MainTextureOffset;
+        instance.Model = world;
+        instance.Color = new Vector4(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1), Math.Clamp(c.A, 0, 1));
+        instance.UvTransform = new Vector4(material.Tiling.X, material.Tiling.Y, offset.X, offset.Y);
+        ref var draw = ref list.Add(DrawKind.Instances);
+        draw.Unlit = material.Unlit;
+        draw.Texture = (byte)material.Texture;
+        draw.Generated = mesh;
+        draw.CastsShadow = r.CastsShadow && !material.Unlit && material.Color.A >= 0.999f;
+        draw.First = at;
+        draw.Count = 1;
+        list.Triangles += mesh.TriangleCount;
+        Drawn++;
+        return true;
+    }
+
+    /// <summary>
+    /// The sky's gradient ends at the horizon line of the camera, and below it the sky is the
+    /// horizon colour, which is the fog's: far ground fades into the sky without a seam.
+    /// </summary>
+    private static void AddSky(DrawList list, SceneEnvironment env, CameraView? camera, int width, int height)
+    {
+        var horizon = (float)height;
+        if (camera is not null)
+        {
+            var forward = Vector3.Normalize(camera.Forward());
+            var pitch = MathF.Asin(Math.Clamp(forward.Y, -1, 1));
+            var ndc = MathF.Tan(-pitch) / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+            horizon = Math.Clamp((1 - ndc) / 2 * height, 1, height);
+        }
+        ref var sky = ref list.Add(DrawKind.Sky);
+        sky.Rect = new Rectangle(0, 0, width, horizon);
+        sky.ColorA = ToColor(env.SkyTop);
+        sky.ColorB = ToColor(env.SkyHorizon);
+        if (horizon >= height) return;
+        ref var below = ref list.Add(DrawKind.Sky);
+        below.Rect = new Rectangle(0, horizon, width, height - horizon + 1);
+        below.ColorA = below.ColorB = ToColor(env.SkyHorizon);
     }
 
     private static void AddDraw(DrawList list, int key, int first, int count)
@@ -141,13 +208,15 @@ internal sealed class SceneDrawBuilder
         c.Mesh = (byte)(key / 2 / TextureCount);
         c.First = first;
         c.Count = count;
+        c.CastsShadow = !c.Unlit;
         list.Triangles += (long)MeshCatalog.Triangles(c.Mesh) * count;
     }
 
-    private static bool Visible(PrimitiveRenderer r, bool opaque)
+    private bool Visible(PrimitiveRenderer r, bool opaque)
     {
         var material = r.Material;
-        return material is not null && r.IsAlive && (material.Color.A >= 0.999f) == opaque && r.Object.ActiveInHierarchy;
+        return material is not null && r.IsAlive && (material.Color.A >= 0.999f) == opaque && r.Object.ActiveInHierarchy
+            && !(ShadowMap && material.StandsInForShadows);
     }
 
     /// <summary>The primitive's instance and key; false when it is off-screen.</summary>

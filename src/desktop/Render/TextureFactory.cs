@@ -124,6 +124,8 @@ internal static class TextureFactory
                 if (rivet) l = 0.68f;
                 return Grey(l);
             }
+            case ProceduralTexture.Asphalt:
+                return Grey(0.46f + Fbm(u, v, 24, 3) * 0.07f + Hash(x, y, 7) * 0.06f);
             case ProceduralTexture.Dirt:
             {
                 var n = Fbm(u, v, 6, 4);

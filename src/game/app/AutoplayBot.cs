@@ -43,6 +43,22 @@ public sealed partial class AutoplayBot : Component
 
     public bool CampaignOver => _campaignOver;
 
+    /// <summary>An environment variable naming the level the campaign begins at ("2-8"); unset, it begins at 1-1.</summary>
+    public const string StartVariable = "CONVOY_AUTOPLAY_FROM";
+
+    /// <summary>Begins the campaign at <paramref name="level"/> ("MODE-LEVEL"); false, and nothing changed, when there is no such level.</summary>
+    public bool StartAt(string level)
+    {
+        var parts = level.Split('-');
+        if (parts.Length != 2 || !int.TryParse(parts[0], System.Globalization.CultureInfo.InvariantCulture, out var m)
+            || !int.TryParse(parts[1], System.Globalization.CultureInfo.InvariantCulture, out var l)
+            || m < 1 || m > _content.Levels.Modes.Count || l < 1 || l > _content.Levels.Mode(m).Levels.Count)
+            return false;
+        _mode = m;
+        _level = l;
+        return true;
+    }
+
     /// <summary>Creates the bot as an object kept across scene loads.</summary>
     public static AutoplayBot Install(GameRuntime runtime, GameContent content)
     {

@@ -22,7 +22,13 @@ public static class ConvoyGame
         ResetProcessState();
         var runtime = new GameRuntime(prefs, options, log, urlLauncher);
         Install(runtime, content);
-        if (options.Autoplay) AutoplayBot.Install(runtime, content);
+        if (options.Autoplay)
+        {
+            var bot = AutoplayBot.Install(runtime, content);
+            // For pictures of a level's middle: the campaign may begin further on.
+            if (Environment.GetEnvironmentVariable(AutoplayBot.StartVariable) is { Length: > 0 } start && !bot.StartAt(start))
+                runtime.Log.Error($"{AutoplayBot.StartVariable}={start} is not a level such as 2-8; the campaign starts at 1-1");
+        }
         return runtime;
     }
 

@@ -1,7 +1,7 @@
-using Convoy.Game.World;
 using System.Numerics;
 using Convoy.Game.Content;
 using Convoy.Game.Shell;
+using Convoy.Game.World;
 using Convoy.Platform.Physics;
 using Convoy.Platform.Render;
 using Convoy.Platform.Scenes;
@@ -78,7 +78,12 @@ internal static class LevelSceneBuilder
 
         var rig = scene.CreateObject("RigCamera");
         rig.Transform.LocalPosition = new Vector3(0, 6, -12);
-        rig.AddComponent<CameraView>().FieldOfView = 60f;
+        var view = rig.AddComponent<CameraView>();
+        view.FieldOfView = 60f;
+        // Far enough for the ridge that closes the view; the fog has hidden it before this.
+        view.Far = 900f;
+        // Nothing is drawn nearer than this: a snowflake passing the lens would fill the picture.
+        view.Near = 0.6f;
         var chase = rig.AddComponent<ChaseCamera>();
         manager.PanelCam = rig.AddComponent<PanelCamera>();
         rig.AddComponent<CameraShake>().Panel = manager.PanelCam;
@@ -123,6 +128,13 @@ internal static class LevelSceneBuilder
         var list = new List<Transform>();
         foreach (var w in wheels.Transform.Children) list.Add(w);
         controller.SetWheels(list, 2);
+
+        vehicle.AddComponent<Suspension>().Sprung = model.FindChild("Sprung")!.Transform;
+        ContactShadows.Under(model, style.Width, style.Length, LevelPalette.ContactShadow);
+        var follower = vehicle.AddComponent<GroundFollower>();
+        follower.Model = model.Transform;
+        follower.HalfLength = style.Length / 2 - 0.8f;
+        follower.HalfWidth = style.Width / 2 - 0.2f;
 
         var anchor = model.FindDescendant("CargoAnchor")!;
         TruckCargo.Build(vehicle, anchor, style.BedLength, style.Width);

@@ -14,7 +14,10 @@ namespace Convoy.Game.Level;
 internal sealed class OffRoad : Component
 {
     /// <summary>How far from the road's centre line the road and its shoulder reach.</summary>
-    public const float RoadReach = LevelContent.RoadWidth / 2 + 1.2f;
+    public const float RoadReach = LevelContent.RoadWidth / 2 + Shoulder;
+
+    /// <summary>How far past the paved edge the wheels still count as on the road (the shoulder).</summary>
+    private const float Shoulder = 1.2f;
     private const int PuffCount = 16;
     private const float PuffLife = 0.9f;
 
@@ -75,9 +78,12 @@ internal sealed class OffRoad : Component
 
     protected override void OnUpdate()
     {
-        var route = GameManager.instance?.CurrentLevel?.GetComponent<LevelContent>()?.Level.Route;
+        var level = GameManager.instance?.CurrentLevel?.GetComponent<LevelContent>();
         var at = Transform.WorldPosition;
-        OnRoad = route is null || DistanceToRoute(route, new Vector2(at.X, at.Z)) <= RoadReach;
+        var p = new Vector2(at.X, at.Z);
+        // The road the truck sees is the road it drives on: the drawn centre line once the world is built.
+        OnRoad = level is null
+            || (level.World is { } world ? world.Road.DistanceTo(p) <= world.Road.HalfWidth + Shoulder : DistanceToRoute(level.Level.Route, p) <= RoadReach);
         var speed = MathF.Abs(_controller?.Speed ?? 0);
         if (_controller is not null) _controller.SurfaceGrip = OnRoad ? 1f : GripOf(Ground);
         Roughness = OnRoad ? 0 : Math.Clamp(speed / 8f, 0, 1);

@@ -65,17 +65,46 @@ internal sealed partial class MenuSceneBuilder
         ArmyCamp.Sandbags(ArmyCamp.Place(camp, "Sandbags", from + half, yaw), bags, 3);
     }
 
+    /// <summary>
+    /// The garage: a round apron whose rim fades into the grass (no edge to see) and a low
+    /// turntable the shown truck turns on; nothing stands between the camera and the truck.
+    /// </summary>
     private static void GaragePad(SceneObject camp)
     {
         var pad = camp.CreateChild("GaragePad");
         pad.Transform.LocalPosition = GarageSpot;
-        Add(pad, "Slab", PrimitiveShape.Box, new Vector3(0, 0.05f, 0), new Vector3(14, 0.1f, 14), Concrete);
-        foreach (var (x, z) in new[] { (-6f, -6f), (6f, -6f), (-6f, 6f), (6f, 6f) })
-            Add(pad, "Post", PrimitiveShape.Box, new Vector3(x, 3, z), new Vector3(0.3f, 6, 0.3f), ArmyCamp.Timber);
-        Add(pad, "Net", PrimitiveShape.Box, new Vector3(0, 6.1f, 0), new Vector3(13, 0.1f, 13), ArmyCamp.Netting);
-        Add(pad, "BackWall", PrimitiveShape.Box, new Vector3(0, 3, 6.2f), new Vector3(13, 6, 0.1f), ArmyCamp.Netting);
-        ArmyCamp.Crates(ArmyCamp.Place(pad, "Crates", new Vector3(4.5f, 0.1f, 4)));
+        var apron = new MeshBuilder("garage-apron");
+        var grass = Grass.Color;
+        const int sides = 40;
+        var centre = apron.Vertex(new Vector3(0, 0.04f, 0), Vector3.UnitY, new Vector2(GarageSpot.X, GarageSpot.Z) / 10f, ApronColour);
+        foreach (var (radius, colour) in new[] { (9f, ApronColour), (14f, ApronColour.Lerp(grass, 0.5f)), (22f, grass) })
+            for (var i = 0; i < sides; i++)
+            {
+                var a = i * MathF.Tau / sides;
+                var p = new Vector3(MathF.Cos(a) * radius, 0.04f, MathF.Sin(a) * radius);
+                apron.Vertex(p, Vector3.UnitY, new Vector2(GarageSpot.X + p.X, GarageSpot.Z + p.Z) / 10f, colour);
+            }
+        for (var i = 0; i < sides; i++) apron.TriangleFacing(centre, 1 + i, 1 + (i + 1) % sides, Vector3.UnitY);
+        for (var ring = 0; ring < 2; ring++)
+            for (var i = 0; i < sides; i++)
+            {
+                int a = 1 + ring * sides + i, b = 1 + ring * sides + (i + 1) % sides;
+                apron.TriangleFacing(a, a + sides, b + sides, Vector3.UnitY);
+                apron.TriangleFacing(a, b + sides, b, Vector3.UnitY);
+            }
+        AddMesh(pad, "Apron", apron.Build()[0], ApronMaterial);
+        Add(pad, "TurntableRim", PrimitiveShape.Cylinder, new Vector3(0, 0.12f, 0), new Vector3(10.6f, 0.24f, 10.6f), TurntableRim);
+        var table = Add(pad, "Turntable", PrimitiveShape.Cylinder, new Vector3(0, 0.15f, 0), new Vector3(10f, 0.3f, 10f), TurntableDeck);
+        table.AddComponent<Turntable>();
+        for (var i = 0; i < 4; i++)
+            Add(table, "Stripe", PrimitiveShape.Box, new Vector3(0, 0.51f, 0), new Vector3(0.02f, 0.02f, 0.98f), TurntableStripe, Yaw(i * 45));
     }
+
+    private static readonly Color4 ApronColour = Color4.FromHex("#A7A394");
+    private static readonly Material ApronMaterial = new("menu-apron", Color4.White, ProceduralTexture.Grass);
+    private static readonly Material TurntableRim = new("menu-turntable-rim", Color4.FromHex("#3E4238"), ProceduralTexture.Metal);
+    private static readonly Material TurntableDeck = new("menu-turntable", Color4.FromHex("#7E817A"), ProceduralTexture.Metal, 3);
+    private static readonly Material TurntableStripe = new("menu-turntable-stripe", Color4.FromHex("#B8952E"));
 
     private static readonly (Vector3 At, float Yaw)[] ParkingPlaces = [(new(-8, 0, 2), 55), (new(9, 0, 9), -40)];
 
@@ -89,8 +118,9 @@ internal sealed partial class MenuSceneBuilder
 
     private static readonly Vector3 MenuEye = new(-3, 5.5f, -16);
     private static readonly Vector3 MenuLook = new(1, 2.2f, 12);
-    private static Vector3 GarageEye => GarageSpot + new Vector3(-3.5f, 3.4f, -11.5f);
-    private static Vector3 GarageLook => GarageSpot + new Vector3(-0.8f, 1.3f, 0);
+    private static Vector3 GarageEye => GarageSpot + new Vector3(-2.8f, 3.1f, -8.2f);
+    // Looking a little to the left of the truck puts it in the open right of the stat card.
+    private static Vector3 GarageLook => GarageSpot + new Vector3(-1.7f, 1.3f, 0);
 
     private void BuildCamera()
     {

@@ -15,6 +15,8 @@ internal sealed partial class MenuSceneBuilder
 {
     /// <summary>Where the garage trucks stand; the camera's move ends looking at it.</summary>
     private static Vector3 GarageSpot => new(26, 0, -4);
+    /// <summary>Height of the turntable's deck the shown truck stands on.</summary>
+    private const float TurntableTop = 0.3f;
 
     private SceneObject BuildGarage()
     {
@@ -28,9 +30,10 @@ internal sealed partial class MenuSceneBuilder
         for (var i = 0; i < trucks.Count; i++)
         {
             var root = _scene.CreateObject("GarageTruck" + Invariant(i));
-            root.Transform.LocalPosition = GarageSpot;
+            root.Transform.LocalPosition = GarageSpot + new Vector3(0, TurntableTop, 0);
             root.Transform.LocalRotation = Primitives.Yaw(215);
             TruckModels.Build(root, trucks[i].Name, trucks[i].Paint, trucks[i].Style);
+            root.AddComponent<Turntable>();
             root.SetActive(i == 0);
             players[i] = root;
             prices[i] = trucks[i].Price;

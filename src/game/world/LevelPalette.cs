@@ -22,6 +22,8 @@ public sealed class LevelPalette
         Rock = new Material("rock-" + name, theme.Rock, ProceduralTexture.Metal, 1f);
         Sky = (theme.SkyTop, theme.SkyHorizon);
         FogEnd = theme.FogEnd;
+        Terrain = new Material("terrain-" + name, Color4.White, theme.GroundTexture, 1f);
+        Verge = new Material("verge-" + name, theme.Verge, theme.VergeTexture, 2f);
     }
 
     public Theme Theme { get; }
@@ -36,6 +38,10 @@ public sealed class LevelPalette
     public Material Rock { get; }
     public (string Top, string Horizon) Sky { get; }
     public float FogEnd { get; }
+    /// <summary>The generated ground: its shades are in the vertex colours, the texture adds the grain.</summary>
+    public Material Terrain { get; }
+    /// <summary>The shoulders beside the road.</summary>
+    public Material Verge { get; }
 
     public static readonly Material Wood = new("wood", Color4.FromHex("#8A6238"), ProceduralTexture.CrateWood, 1f);
     public static readonly Material Concrete = new("concrete", Color4.FromHex("#B9B5AA"), ProceduralTexture.Metal, 1f);
@@ -60,6 +66,25 @@ public sealed class LevelPalette
     public static readonly Material BarrelBlue = new("barrel", Color4.FromHex("#3D5A78"), ProceduralTexture.BarrelStripes, 1f);
     public static readonly Material Stretcher = new("stretcher", Color4.FromHex("#D9D4C3"), ProceduralTexture.Canvas, 1f);
     public static readonly Material Bandage = new("bandage", Color4.FromHex("#F4F1EA"));
+
+    /// <summary>Soft dark patches under what stands on the ground; their fade is in the vertex alpha.</summary>
+    public static readonly Material ContactShadow = new("contact-shadow", new Color4(0, 0, 0, 0.99f)) { Unlit = true, StandsInForShadows = true };
+    public static readonly Material CheckBeam = new("checkpoint-beam", Color4.FromHex("#FFC93C").WithAlpha(0.28f)) { Unlit = true };
+    public static readonly Material GoalBeam = new("goal-beam", Color4.FromHex("#4CFF8A").WithAlpha(0.3f)) { Unlit = true };
+    /// <summary>Flakes and grains of the weather, and the mist between the trees: see-through, their strength in the vertex alpha.</summary>
+    public static readonly Material Weather = new("weather", new Color4(1, 1, 1, 0.99f)) { Unlit = true };
+    public static readonly Material Mist = new("mist", new Color4(1, 1, 1, 0.99f));
+    public static readonly Material RoadPaint = new("road-paint", Color4.FromHex("#ECE8DC"));
+
+    private static readonly Dictionary<RoadSurface, Material> Surfaces = new()
+    {
+        [RoadSurface.Asphalt] = new("asphalt", Color4.FromHex("#5F5C58"), ProceduralTexture.Asphalt, 2f),
+        [RoadSurface.PackedEarth] = new("packed-earth", Color4.FromHex("#8C7456"), ProceduralTexture.Dirt, 3f),
+        [RoadSurface.SandTrack] = new("sand-track", Color4.FromHex("#C3A274"), ProceduralTexture.Sand, 2f),
+        [RoadSurface.PackedSnow] = new("packed-snow", Color4.FromHex("#C4CCD4"), ProceduralTexture.Snow, 2f),
+    };
+
+    public static Material RoadSurfaceOf(RoadSurface surface) => Surfaces[surface];
 
     public static LevelPalette For(Theme theme)
     {

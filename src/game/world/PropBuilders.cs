@@ -232,10 +232,24 @@ public static class PropBuilders
         Add(obj, "Boom", PrimitiveShape.Box, new Vector3(-6.2f, 4.5f, 0), new Vector3(0.28f, 6.5f, 0.28f), LevelPalette.Stripe);
     }
 
+    /// <summary>The road runs on over the water unbroken; the crossing shows in what carries it: girders and piers, or in the desert the stones of a ford.</summary>
     private static void SceneryBridge(SceneObject obj, PropContext c)
     {
-        Add(obj, "Deck", PrimitiveShape.Box, new Vector3(0, 0.06f, 0), new Vector3(12.4f, 0.12f, 13f), LevelPalette.Wood);
         Add(obj, "River", PrimitiveShape.Box, new Vector3(0, 0.01f, 0), new Vector3(13.4f, 0.02f, 9f), c.Palette.Water);
+        var theme = c.Palette.Theme.Name;
+        if (theme == "desert")
+        {
+            for (var i = 0; i < 5; i++)
+                foreach (var x in new[] { -6.6f, 6.6f })
+                    Add(obj, "Stone", PrimitiveShape.Box, new Vector3(x, 0.12f, -5f + i * 2.5f), new Vector3(1f, 0.3f, 1.1f), c.Palette.Rock, Yaw(i * 23));
+            return;
+        }
+        foreach (var x in new[] { -6.15f, 6.15f })
+        {
+            Add(obj, "Girder", PrimitiveShape.Box, new Vector3(x, 0.02f, 0), new Vector3(0.5f, 0.5f, 12f), theme == "snow" ? LevelPalette.Steel : LevelPalette.Wood);
+            foreach (var z in new[] { -3.2f, 3.2f })
+                Add(obj, "Pier", PrimitiveShape.Box, new Vector3(x, -0.4f, z), new Vector3(0.7f, 1f, 0.7f), LevelPalette.Concrete);
+        }
     }
 
     private static void ScenerySandbags(SceneObject obj, PropContext _) => ArmyCamp.Sandbags(obj, 5, 2);

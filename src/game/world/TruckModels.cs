@@ -8,8 +8,10 @@ namespace Convoy.Game.World;
 /// <summary>
 /// The trucks built from primitives, the same in the garage, the splash and the levels.
 /// Forward is +Z, the origin is on the ground under the middle of the truck. Children a caller can
-/// rely on: "Cab", "Bed", "Wheels" (the wheels, "Wheel0".., each turning about its X axis, front ones
-/// first), "CargoAnchor" (an empty object on the bed floor where cargo sits).
+/// rely on: "Sprung" (what rides on the springs, holding "Cab" and "Bed"), "Wheels" (the wheels,
+/// "Wheel0".., each turning about its X axis, front ones first), "CargoAnchor" (an empty object on
+/// the bed floor where cargo sits). Each build has its own cab: a bonnet, a flat front over the
+/// axle, or an armoured nose.
 /// </summary>
 public static class TruckModels
 {
@@ -33,28 +35,17 @@ public static class TruckModels
         var width = style.Width;
 
         var model = root.CreateChild("Model");
-        Add(model, "Chassis", PrimitiveShape.Box, new Vector3(0, 0.95f, 0), new Vector3(width * 0.8f, 0.35f, length), Steel);
+        // What rides on the springs: chassis, cab and bed; the wheels stay on the ground.
+        var sprung = model.CreateChild("Sprung");
+        Add(sprung, "Chassis", PrimitiveShape.Box, new Vector3(0, 0.95f, 0), new Vector3(width * 0.8f, 0.35f, length), Steel);
 
-        var cab = model.CreateChild("Cab");
-        cab.Transform.LocalPosition = new Vector3(0, 0, halfLength - 1.3f);
-        Add(cab, "CabBody", PrimitiveShape.Box, new Vector3(0, 1.9f, 0), new Vector3(width, 1.6f, 2.2f), paint);
-        Add(cab, "Hood", PrimitiveShape.Box, new Vector3(0, 1.45f, 1.35f), new Vector3(width * 0.92f, 0.8f, 0.7f), paint);
-        Add(cab, "Windscreen", PrimitiveShape.Box, new Vector3(0, 2.25f, 1.11f), new Vector3(width * 0.86f, 0.65f, 0.05f), Glass);
-        Add(cab, "SideWindowL", PrimitiveShape.Box, new Vector3(-width / 2 - 0.01f, 2.25f, 0.3f), new Vector3(0.04f, 0.55f, 0.9f), Glass);
-        Add(cab, "SideWindowR", PrimitiveShape.Box, new Vector3(width / 2 + 0.01f, 2.25f, 0.3f), new Vector3(0.04f, 0.55f, 0.9f), Glass);
-        Add(cab, "Grille", PrimitiveShape.Box, new Vector3(0, 1.4f, 1.71f), new Vector3(width * 0.6f, 0.55f, 0.04f), Steel);
-        Add(cab, "Bumper", PrimitiveShape.Box, new Vector3(0, 0.95f, 1.78f), new Vector3(width, 0.25f, 0.18f), Steel);
-        Add(cab, "LampL", PrimitiveShape.Cylinder, new Vector3(-width * 0.38f, 1.55f, 1.72f), new Vector3(0.28f, 0.06f, 0.28f), Lamp, Pitch(90));
-        Add(cab, "LampR", PrimitiveShape.Cylinder, new Vector3(width * 0.38f, 1.55f, 1.72f), new Vector3(0.28f, 0.06f, 0.28f), Lamp, Pitch(90));
-        Add(cab, "Roof", PrimitiveShape.Box, new Vector3(0, 2.72f, -0.1f), new Vector3(width * 1.02f, 0.08f, 2.0f), trim);
-        if (heavy)
-        {
-            Add(cab, "RoofHatch", PrimitiveShape.Cylinder, new Vector3(0, 2.85f, -0.3f), new Vector3(0.7f, 0.18f, 0.7f), trim);
-            Add(cab, "Exhaust", PrimitiveShape.Cylinder, new Vector3(width / 2 + 0.12f, 2.3f, -0.9f), new Vector3(0.16f, 1.6f, 0.16f), Steel);
-        }
+        var cab = sprung.CreateChild("Cab");
+        if (heavy) ArmouredCab(cab, halfLength, width, paint, trim);
+        else if (covered) CabOver(cab, halfLength, width, paint, trim);
+        else BonnetCab(cab, halfLength, width, paint, trim);
 
         var bedLength = style.BedLength;
-        var bed = model.CreateChild("Bed");
+        var bed = sprung.CreateChild("Bed");
         bed.Transform.LocalPosition = new Vector3(0, 0, -halfLength + bedLength / 2 + 0.1f);
         Add(bed, "Floor", PrimitiveShape.Box, new Vector3(0, 1.25f, 0), new Vector3(width, 0.2f, bedLength), trim);
         Add(bed, "SideL", PrimitiveShape.Box, new Vector3(-width / 2 + 0.05f, 1.6f, 0), new Vector3(0.1f, 0.55f, bedLength), paint);
@@ -83,8 +74,10 @@ public static class TruckModels
 
         var wheels = model.CreateChild("Wheels");
         var radius = style.WheelRadius;
+        // Two axles under the light truck, a tandem at the rear of the other two.
         var axles = heavy
             ? new[] { halfLength - 1.2f, -halfLength + 2.4f, -halfLength + 1.1f }
+            : covered ? new[] { halfLength - 1.0f, -halfLength + 2.5f, -halfLength + 1.25f }
             : new[] { halfLength - 1.2f, -halfLength + 1.4f };
         var n = 0;
         foreach (var z in axles)
@@ -98,5 +91,61 @@ public static class TruckModels
             }
         }
         return model;
+    }
+
+    /// <summary>A cab behind a long bonnet, with wheel arches over the front wheels: the light truck.</summary>
+    private static void BonnetCab(SceneObject cab, float halfLength, float width, Material paint, Material trim)
+    {
+        cab.Transform.LocalPosition = new Vector3(0, 0, halfLength - 1.9f);
+        Add(cab, "CabBody", PrimitiveShape.Box, new Vector3(0, 1.95f, -0.25f), new Vector3(width * 0.92f, 1.5f, 1.6f), paint);
+        Add(cab, "Hood", PrimitiveShape.Box, new Vector3(0, 1.5f, 1.2f), new Vector3(width * 0.72f, 0.75f, 1.4f), paint);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Add(cab, "Fender", PrimitiveShape.Box, new Vector3(side * (width / 2 - 0.2f), 1.3f, 1.05f), new Vector3(0.5f, 0.12f, 1.5f), trim);
+            Add(cab, "Lamp", PrimitiveShape.Cylinder, new Vector3(side * (width / 2 - 0.2f), 1.5f, 1.75f), new Vector3(0.3f, 0.08f, 0.3f), Lamp, Pitch(90));
+            Add(cab, "SideWindow", PrimitiveShape.Box, new Vector3(side * (width * 0.46f + 0.01f), 2.25f, -0.3f), new Vector3(0.04f, 0.55f, 0.9f), Glass);
+        }
+        Add(cab, "Windscreen", PrimitiveShape.Box, new Vector3(0, 2.3f, 0.56f), new Vector3(width * 0.8f, 0.6f, 0.05f), Glass);
+        Add(cab, "Grille", PrimitiveShape.Box, new Vector3(0, 1.45f, 1.91f), new Vector3(width * 0.55f, 0.6f, 0.04f), Steel);
+        Add(cab, "Bumper", PrimitiveShape.Box, new Vector3(0, 0.95f, 1.95f), new Vector3(width, 0.22f, 0.16f), Steel);
+        Add(cab, "Roof", PrimitiveShape.Box, new Vector3(0, 2.74f, -0.25f), new Vector3(width * 0.94f, 0.08f, 1.7f), trim);
+    }
+
+    /// <summary>A flat-fronted cab sitting over the front axle, tall windscreen and sun visor: the covered truck.</summary>
+    private static void CabOver(SceneObject cab, float halfLength, float width, Material paint, Material trim)
+    {
+        cab.Transform.LocalPosition = new Vector3(0, 0, halfLength - 1.1f);
+        Add(cab, "CabBody", PrimitiveShape.Box, new Vector3(0, 2.05f, 0), new Vector3(width, 1.9f, 2f), paint);
+        Add(cab, "Windscreen", PrimitiveShape.Box, new Vector3(0, 2.45f, 1.01f), new Vector3(width * 0.9f, 0.8f, 0.05f), Glass);
+        Add(cab, "Visor", PrimitiveShape.Box, new Vector3(0, 2.95f, 1.1f), new Vector3(width * 0.95f, 0.07f, 0.3f), trim);
+        Add(cab, "Grille", PrimitiveShape.Box, new Vector3(0, 1.55f, 1.02f), new Vector3(width * 0.7f, 0.45f, 0.04f), Steel);
+        Add(cab, "Bumper", PrimitiveShape.Box, new Vector3(0, 0.95f, 1.08f), new Vector3(width * 1.02f, 0.3f, 0.2f), Steel);
+        Add(cab, "Step", PrimitiveShape.Box, new Vector3(0, 1.15f, 0.7f), new Vector3(width * 1.04f, 0.08f, 0.5f), Steel);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Add(cab, "Lamp", PrimitiveShape.Cylinder, new Vector3(side * width * 0.36f, 1.3f, 1.08f), new Vector3(0.26f, 0.06f, 0.26f), Lamp, Pitch(90));
+            Add(cab, "SideWindow", PrimitiveShape.Box, new Vector3(side * (width / 2 + 0.01f), 2.45f, 0.35f), new Vector3(0.04f, 0.7f, 1f), Glass);
+            Add(cab, "Mirror", PrimitiveShape.Box, new Vector3(side * (width / 2 + 0.25f), 2.4f, 0.9f), new Vector3(0.06f, 0.4f, 0.2f), Steel);
+        }
+        Add(cab, "Roof", PrimitiveShape.Box, new Vector3(0, 3.03f, 0), new Vector3(width * 1.02f, 0.08f, 1.9f), trim);
+    }
+
+    /// <summary>A squat cab behind a sloped armour plate with slit windows, hatch and exhaust stack: the heavy truck.</summary>
+    private static void ArmouredCab(SceneObject cab, float halfLength, float width, Material paint, Material trim)
+    {
+        cab.Transform.LocalPosition = new Vector3(0, 0, halfLength - 1.5f);
+        Add(cab, "CabBody", PrimitiveShape.Box, new Vector3(0, 1.95f, -0.2f), new Vector3(width, 1.6f, 2f), paint);
+        Add(cab, "Glacis", PrimitiveShape.Box, new Vector3(0, 1.75f, 1.05f), new Vector3(width * 0.98f, 0.12f, 1.4f), paint, Pitch(28));
+        Add(cab, "Nose", PrimitiveShape.Box, new Vector3(0, 1.25f, 1.2f), new Vector3(width * 0.94f, 0.7f, 1.1f), paint);
+        Add(cab, "Windscreen", PrimitiveShape.Box, new Vector3(0, 2.4f, 0.81f), new Vector3(width * 0.8f, 0.32f, 0.05f), Glass);
+        Add(cab, "BullBar", PrimitiveShape.Box, new Vector3(0, 1.05f, 1.82f), new Vector3(width * 1.05f, 0.4f, 0.14f), Steel);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            Add(cab, "Lamp", PrimitiveShape.Box, new Vector3(side * width * 0.36f, 1.5f, 1.76f), new Vector3(0.3f, 0.16f, 0.05f), Lamp);
+            Add(cab, "SideSlit", PrimitiveShape.Box, new Vector3(side * (width / 2 + 0.01f), 2.4f, -0.2f), new Vector3(0.04f, 0.3f, 0.9f), Glass);
+        }
+        Add(cab, "Roof", PrimitiveShape.Box, new Vector3(0, 2.78f, -0.2f), new Vector3(width * 1.02f, 0.1f, 2f), trim);
+        Add(cab, "RoofHatch", PrimitiveShape.Cylinder, new Vector3(0, 2.9f, -0.4f), new Vector3(0.7f, 0.18f, 0.7f), trim);
+        Add(cab, "Exhaust", PrimitiveShape.Cylinder, new Vector3(width / 2 + 0.12f, 2.3f, -1.1f), new Vector3(0.16f, 1.8f, 0.16f), Steel);
     }
 }

@@ -32,4 +32,6 @@ public sealed class SceneEnvironment
     public Color4 LightColor { get; set; } = new(1f, 0.96f, 0.88f);
     /// <summary>Direction the sunlight travels (from the sun towards the ground).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.35f));
+    /// <summary>Brightness before tone mapping; below 1 darkens, above brightens.</summary>
+    public float Exposure { get; set; } = 1f;
 }

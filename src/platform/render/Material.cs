@@ -6,6 +6,8 @@ namespace Convoy.Platform.Render;
 public enum ProceduralTexture
 {
     None, Grass, Sand, Snow, Road, Canvas, CrateWood, BarrelStripes, Camouflage, Water, Flag, Conveyor, Metal, Dirt,
+    /// <summary>Road surface without painted lines, for roads that carry their own markings.</summary>
+    Asphalt,
 }
 
 /// <summary>
@@ -29,6 +31,8 @@ public sealed class Material
     public Vector2 Tiling { get; set; }
     /// <summary>Emissive materials ignore the light (lamps, screens, markers).</summary>
     public bool Unlit { get; set; }
+    /// <summary>Soft shadows laid on the ground, drawn only where the renderer casts no shadows of its own.</summary>
+    public bool StandsInForShadows { get; set; }
 
     public Vector2 MainTextureOffset => _mainOffset;
 

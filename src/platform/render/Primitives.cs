@@ -23,6 +23,16 @@ public static class Primitives
         return obj;
     }
 
+    /// <summary>Draws <paramref name="mesh"/> under <paramref name="parent"/> with <paramref name="material"/>.</summary>
+    public static SceneObject AddMesh(SceneObject parent, string name, GeneratedMesh mesh, Material material)
+    {
+        var obj = parent.CreateChild(name);
+        var renderer = obj.AddComponent<PrimitiveRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return obj;
+    }
+
     public static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
     public static Quaternion Roll(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
     public static Quaternion Pitch(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees * MathF.PI / 180f);

@@ -29,7 +29,7 @@ public sealed class WindowSmokeTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static (int Exit, string Output) RunConvoy(string folder, params string[] args)
+    internal static (int Exit, string Output) RunConvoy(string folder, params string[] args)
     {
         var (exit, output, error) = ConvoyProcess.Run(folder, args, ConvoyProcess.Window);
         return (exit, output + error);

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Convoy.Game.World;
+
+/// <summary>
+/// The ground of a level as heights on a square grid. It is exactly flat (height 0) within
+/// <see cref="FlatReach"/> of the road and of every spot the level asks to keep flat (props, the
+/// camp, the start); away from them it rolls, and towards the edges it rises into hills or
+/// mountains, shaped by the theme: dunes in the desert, sharp ridges in the snow.
+/// </summary>
+public sealed class HeightField
+{
+    /// <summary>
+    /// Metres from the road's centre line whose grid vertices stay level; with the grid's cells,
+    /// the ground is level for certain within <c>FlatReach - Cell * 1.5</c> (the road, its verges and what stands beside it).
+    /// </summary>
+    public const float FlatReach = 44f;
+    /// <summary>Metres over which the ground rises from level to its full relief.</summary>
+    public const float RiseReach = 60f;
+
+    private readonly float[] _heights;
+    private readonly float[] _fromRoad;
+
+    private HeightField(Vector2 origin, float cell, int columns, int rows)
+    {
+        Origin = origin; Cell = cell; Columns = columns; Rows = rows;
+        _heights = new float[columns * rows];
+        _fromRoad = new float[columns * rows];
+    }
+
+    public Vector2 Origin { get; }
+    public float Cell { get; }
+    /// <summary>Vertices across (X) and along (Z).</summary>
+    public int Columns { get; }
+    public int Rows { get; }
+    public Vector2 Size => new((Columns - 1) * Cell, (Rows - 1) * Cell);
+
+    public float this[int column, int row] => _heights[row * Columns + column];
+
+    /// <summary>Distance from a grid vertex to the road's centre line, as measured when the field was made.</summary>
+    public float RoadDistance(int column, int row) => _fromRoad[row * Columns + column];
+    public Vector2 PointOf(int column, int row) => Origin + new Vector2(column * Cell, row * Cell);
+
+    /// <summary>
+    /// The ground around <paramref name="road"/>: <paramref name="margin"/> metres beyond its bounds
+    /// on every side, kept flat around each of <paramref name="flatSpots"/> (centre and radius).
+    /// </summary>
+    public static HeightField Build(RoadPath road, IReadOnlyList<(Vector2 Centre, float Radius)> flatSpots, string theme, int seed, float margin, float cell)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var p in road.Polyline) { min = Vector2.Min(min, p); max = Vector2.Max(max, p); }
+        min -= new Vector2(margin);
+        max += new Vector2(margin);
+        var columns = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;
+        var rows = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
+        var field = new HeightField(min, cell, columns, rows);
+        var noise = new Noise(seed);
+        var line = road.Polyline;
+        for (var r = 0; r < rows; r++)
+        for (var c = 0; c < columns; c++)
+        {
+            var p = field.PointOf(c, r);
+            var reach = MathF.Sqrt(NearestSquared(p, line));
+            field._fromRoad[r * columns + c] = reach;
+            foreach (var (centre, radius) in flatSpots)
+                reach = MathF.Min(reach, MathF.Max(0, Vector2.Distance(p, centre) - radius) + FlatReach * 0.6f);
+            field._heights[r * columns + c] = Relief(p, reach, theme, noise, margin);
+        }
+        return field;
+    }
+
+    private static float NearestSquared(Vector2 p, IReadOnlyList<Vector2> line)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < line.Count; i++) best = MathF.Min(best, RoadPath.SegmentDistanceSquared(p, line[i - 1], line[i]));
+        return best;
+    }
+
+    /// <summary>Height at <paramref name="p"/>, <paramref name="reach"/> metres from the nearest ground that must stay level.</summary>
+    private static float Relief(Vector2 p, float reach, string theme, Noise noise, float margin)
+    {
+        var rise = Noise.SmoothStep(FlatReach, FlatReach + RiseReach, reach);
+        if (rise <= 0) return 0;
+        // Far from the road the land climbs into the ridge that closes the view.
+        var far = Noise.SmoothStep(FlatReach + RiseReach, margin, reach);
+        var roll = noise.Fractal(p / 70f, 3);
+        switch (theme)
+        {
+            case "desert":
+            {
+                // Long dunes across the wind, their crests wandering with the noise.
+                var wave = MathF.Sin(p.X / 38f + p.Y / 61f + noise.Value(p / 90f) * 5f);
+                var dune = MathF.Pow(0.5f + 0.5f * wave, 1.6f);
+                return rise * (dune * 7f + roll * 4f) + far * (18f + 38f * noise.Fractal(p / 160f, 3));
+            }
+            case "snow":
+            {
+                var ridge = 1 - MathF.Abs(noise.Fractal(p / 120f, 4) * 2 - 1);
+                return rise * roll * 8f + far * (25f + 70f * ridge * ridge);
+            }
+            default:
+                return rise * roll * 10f + far * (20f + 45f * noise.Fractal(p / 140f, 4));
+        }
+    }
+
+    /// <summary>Height under a point, bilinear between the grid's vertices; level ground beyond the grid.</summary>
+    public float HeightAt(Vector2 p)
+    {
+        var x = (p.X - Origin.X) / Cell;
+        var z = (p.Y - Origin.Y) / Cell;
+        if (x < 0 || z < 0 || x >= Columns - 1 || z >= Rows - 1) return 0;
+        var c = (int)x;
+        var r = (int)z;
+        var fx = x - c;
+        var fz = z - r;
+        // The same diagonal split the mesh uses, so a point rests on the drawn triangle.
+        float h00 = this[c, r], h10 = this[c + 1, r], h01 = this[c, r + 1], h11 = this[c + 1, r + 1];
+        return fx >= fz
+            ? h00 + (h10 - h00) * fx + (h11 - h10) * fz
+            : h00 + (h11 - h01) * fx + (h01 - h00) * fz;
+    }
+
+    /// <summary>The ground's slope at a point as an upward normal.</summary>
+    public Vector3 NormalAt(Vector2 p)
+    {
+        const float d = 1f;
+        var dx = HeightAt(p + new Vector2(d, 0)) - HeightAt(p - new Vector2(d, 0));
+        var dz = HeightAt(p + new Vector2(0, d)) - HeightAt(p - new Vector2(0, d));
+        return Vector3.Normalize(new Vector3(-dx, 2 * d, -dz));
+    }
+}

@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Convoy.Game.World;
+
+/// <summary>
+/// The centre line of a level's road: straights through the route points with every corner rounded
+/// into an arc (a fillet), so the heading never jumps. The arcs stay within
+/// <see cref="MaxCornerCut"/> of the corner they round and take at most half of either straight,
+/// so a driver following the route points stays on the road. Everything that asks where the road
+/// is (the mesh, the ground, the off-road test) asks this.
+/// </summary>
+public sealed class RoadPath
+{
+    /// <summary>How far an arc may pass inside the route's corner point, metres.</summary>
+    public const float MaxCornerCut = 2.5f;
+    public const float LongestRadius = 60f;
+    /// <summary>No bend is tighter than this, metres: a sharp corner is cut a little more instead, so the inner edge never folds.</summary>
+    public const float ShortestRadius = 9f;
+
+    private readonly List<RoadPiece> _pieces = new();
+    private readonly List<float> _starts = new();
+    private readonly List<Vector2> _polyline = new();
+
+    /// <summary>
+    /// A road through <paramref name="route"/>, <paramref name="before"/> metres longer behind its first
+    /// point and <paramref name="after"/> beyond its last (the road runs on into the camp).
+    /// </summary>
+    public RoadPath(IReadOnlyList<Vector2> route, float halfWidth, float before = 0, float after = 0)
+    {
+        HalfWidth = halfWidth;
+        var points = new List<Vector2>(route.Count);
+        foreach (var p in route)
+            if (points.Count == 0 || Vector2.Distance(points[^1], p) > 0.05f) points.Add(p);
+        if (points.Count < 2) throw new ArgumentException("a road needs two distinct route points");
+        var first = Vector2.Normalize(points[1] - points[0]);
+        var last = Vector2.Normalize(points[^1] - points[^2]);
+        if (before > 0) points.Insert(0, points[0] - first * before);
+        if (after > 0) points.Add(points[^1] + last * after);
+        Build(points);
+        Sample();
+    }
+
+    public float HalfWidth { get; }
+    public IReadOnlyList<RoadPiece> Pieces => _pieces;
+    public float Length { get; private set; }
+
+    /// <summary>The centre line as a polyline fine enough for distance tests (at most 5 cm off the arcs).</summary>
+    public IReadOnlyList<Vector2> Polyline => _polyline;
+
+    private void Build(List<Vector2> points)
+    {
+        // Where the straight into each point starts (after the previous fillet) and the tangent length kept at each corner.
+        var cut = new float[points.Count];
+        var radius = new float[points.Count];
+        var turn = new float[points.Count];
+        for (var i = 1; i < points.Count - 1; i++)
+        {
+            var din = points[i] - points[i - 1];
+            var dout = points[i + 1] - points[i];
+            var angle = Wrap(Heading(dout) - Heading(din));
+            if (MathF.Abs(angle) < 0.002f) continue;
+            var half = MathF.Abs(angle) / 2;
+            var r = Math.Clamp(MaxCornerCut / (1 / MathF.Cos(half) - 1), ShortestRadius, LongestRadius);
+            var t = r * MathF.Tan(half);
+            var room = 0.5f * MathF.Min(din.Length(), dout.Length());
+            if (t > room) { t = room; r = t / MathF.Tan(half); }
+            cut[i] = t;
+            radius[i] = r;
+            turn[i] = angle;
+        }
+        var at = points[0];
+        for (var i = 1; i < points.Count; i++)
+        {
+            var dir = Vector2.Normalize(points[i] - points[i - 1]);
+            var heading = Heading(dir);
+            var tangentIn = points[i] - dir * cut[i];
+            Add(new RoadPiece(at, heading, Vector2.Distance(at, tangentIn), 0));
+            at = tangentIn;
+            if (cut[i] <= 0) continue;
+            var arc = new RoadPiece(at, heading, radius[i] * MathF.Abs(turn[i]), MathF.Sign(turn[i]) / radius[i]);
+            Add(arc);
+            // The next straight starts at the arc's exact end, so no rounding opens a gap.
+            at = arc.End;
+        }
+    }
+
+    private void Add(RoadPiece piece)
+    {
+        if (piece.Length < 1e-4f) return;
+        _starts.Add(Length);
+        _pieces.Add(piece);
+        Length += piece.Length;
+    }
+
+    private void Sample()
+    {
+        _polyline.Add(_pieces[0].Start);
+        foreach (var piece in _pieces)
+        {
+            var steps = Steps(piece, 0.05f);
+            for (var k = 1; k <= steps; k++) _polyline.Add(piece.PointAt(piece.Length * k / steps));
+        }
+    }
+
+    /// <summary>How many straight steps draw <paramref name="piece"/> within <paramref name="tolerance"/> metres of the true curve.</summary>
+    public static int Steps(RoadPiece piece, float tolerance)
+    {
+        if (!piece.IsArc) return 1;
+        var r = 1 / MathF.Abs(piece.Curvature);
+        // Chord error r(1 - cos(a/2)) <= tolerance.
+        var step = 2 * MathF.Acos(MathF.Max(-1, 1 - tolerance / r));
+        var angle = piece.Length / r;
+        return Math.Max(1, (int)MathF.Ceiling(angle / MathF.Max(step, 0.01f)));
+    }
+
+    /// <summary>The piece under distance <paramref name="s"/> along the road and how far into it.</summary>
+    public (RoadPiece Piece, float Into) Locate(float s)
+    {
+        s = Math.Clamp(s, 0, Length);
+        var lo = 0;
+        var hi = _pieces.Count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (_starts[mid] <= s) lo = mid; else hi = mid - 1;
+        }
+        return (_pieces[lo], Math.Min(s - _starts[lo], _pieces[lo].Length));
+    }
+
+    public Vector2 PointAt(float s)
+    {
+        var (piece, into) = Locate(s);
+        return piece.PointAt(into);
+    }
+
+    public float HeadingAt(float s)
+    {
+        var (piece, into) = Locate(s);
+        return piece.HeadingAt(into);
+    }
+
+    /// <summary>Distance from <paramref name="p"/> to the centre line.</summary>
+    public float DistanceTo(Vector2 p)
+    {
+        var best = float.MaxValue;
+        for (var i = 1; i < _polyline.Count; i++)
+            best = MathF.Min(best, SegmentDistanceSquared(p, _polyline[i - 1], _polyline[i]));
+        return MathF.Sqrt(best);
+    }
+
+    /// <summary>On the paved width of the road (shoulders not counted).</summary>
+    public bool IsOnRoad(Vector2 p) => DistanceTo(p) <= HalfWidth;
+
+    public static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var len = ab.LengthSquared();
+        var t = len <= 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0, 1);
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
+
+    public static float Heading(Vector2 d) => MathF.Atan2(d.X, d.Y);
+
+    public static float Wrap(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a;
+    }
+}
