@@ -17,7 +17,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
-        if (args.Length == 4 && args[0] == "--window-child") return WindowBench.Child(int.Parse(args[1], Row.Inv), int.Parse(args[2], Row.Inv), args[3]);
+        if (args.Length == 5 && args[0] == "--window-child") return WindowBench.Child(int.Parse(args[1], Row.Inv), int.Parse(args[2], Row.Inv), args[3], args[4]);
         if (args.Length == 2 && args[0] == "--allocation-child") return AllocationBench.Child(warm: args[1] == "warm");
         if (args.Length > 0)
         {
@@ -77,19 +77,17 @@ internal static class Program
     private static Row[] WindowRows(int mode, int level, string folder)
     {
         var dump = Path.Combine(folder, "scene.bin");
-        var r = ChildProcess.Results(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv), dump);
-        var minimal = ChildProcess.Results(Published.Minimal, "--scene", dump, "--frames", "600", "--window", $"{WindowBench.Width}x{WindowBench.Height}",
-            "--msaa", Convoy.Desktop.Multisampling.Flag() == 0 ? "0" : "4");
+        var r = ChildProcess.Results(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv), dump, Published.Minimal);
         double V(string key) => double.Parse(r[key], Row.Inv);
         var game = V("game_median_ms");
-        var limit = double.Parse(minimal["median_ms"], Row.Inv);
+        var limit = V("minimal_median_ms");
         var ratio = game / limit;
         var where = $"level {mode}-{level} driving, {WindowBench.Width}x{WindowBench.Height}, vsync off, worst of {r["frames"]} frames";
         return
         [
             new Row("game frame / minimal program, same scene", Row.F(ratio, "0.00") + "x", "<= 1.25x", ratio <= 1.25,
                 $"game {Row.F(game, "0.00")} ms (p95 {r["game_p95_ms"]}; {r["last_draws"]} 3D draws, {r["last_triangles"]} triangles, {r["calls"]} calls with the HUD) against the minimal program " +
-                $"{Row.F(limit, "0.00")} ms ({minimal["draw_calls"]} merged meshes, {minimal["triangles"]} triangles, one shader, no HUD); level {mode}-{level}, {WindowBench.Width}x{WindowBench.Height}, vsync off; " +
+                $"{Row.F(limit, "0.00")} ms ({r["minimal_draw_calls"]} merged meshes, {r["minimal_triangles"]} triangles, one shader, no HUD), frames in turn in two windows side by side; level {mode}-{level}, {WindowBench.Width}x{WindowBench.Height}, vsync off; " +
                 $"{r["bytes_per_frame"]} B allocated a frame, {r["draw_bytes_per_frame"]} B of it drawing"),
             new Row("3D draw calls, heaviest level", r["draws"], "<= 40", V("draws") <= 40, where),
             new Row("triangles a frame, heaviest level", r["triangles"], "<= 30,000", V("triangles") <= 30000, where),
@@ -108,7 +106,7 @@ internal static class Program
     private static int RerunUnder(string xvfb)
     {
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1920x1080x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 2560x1440x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
         start.Environment[UnderXvfb] = "1";
         using var p = Process.Start(start)!;
         p.WaitForExit();

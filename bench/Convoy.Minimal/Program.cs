@@ -9,8 +9,11 @@ namespace Convoy.Minimal;
 /// The smallest Raylib-cs program that does what the bench compares the game with. Options:
 /// <c>--window WxH</c>, <c>--msaa 0|4</c>, <c>--frames N</c> (frames to draw, default 1), and
 /// <c>--scene FILE</c> (draw that scene, dumped by the bench from a game frame, in the fewest calls:
-/// one merged mesh per texture, one shader). Prints "presented" to standard output as soon as its
-/// first frame is on the screen, then "result NAME VALUE" lines.
+/// one merged mesh per texture, one shader), <c>--position X,Y</c> (where the window stands) and
+/// <c>--lockstep 1</c> (after a tenth of the frames as warm-up it prints "ready", then draws one
+/// frame for each line read from standard input and answers "frame MS", so a caller can time its
+/// own frames and these in turn, under the same load). Prints "presented" to standard output as
+/// soon as its first frame is on the screen, then "result NAME VALUE" lines.
 /// </summary>
 internal static unsafe class Program
 {
@@ -18,6 +21,8 @@ internal static unsafe class Program
     {
         int width = 1280, height = 720, frames = 1;
         var msaa = false;
+        var lockstep = false;
+        int? x = null, y = null;
         string? scenePath = null;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
@@ -31,7 +36,13 @@ internal static unsafe class Program
                 case "--msaa": msaa = args[i + 1] == "4"; break;
                 case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--scene": scenePath = args[i + 1]; break;
-                default: Console.Error.WriteLine("usage: Convoy.Minimal [--window WxH] [--msaa 0|4] [--frames N] [--scene FILE]"); return 2;
+                case "--lockstep": lockstep = args[i + 1] == "1"; break;
+                case "--position":
+                    var at = args[i + 1].Split(',');
+                    x = int.Parse(at[0], CultureInfo.InvariantCulture);
+                    y = int.Parse(at[1], CultureInfo.InvariantCulture);
+                    break;
+                default: Console.Error.WriteLine("usage: Convoy.Minimal [--window WxH] [--msaa 0|4] [--frames N] [--scene FILE] [--position X,Y] [--lockstep 1]"); return 2;
             }
         }
 
@@ -39,11 +50,15 @@ internal static unsafe class Program
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa ? ConfigFlags.Msaa4xHint : 0) | (scenePath is null ? ConfigFlags.VSyncHint : 0));
         Raylib.InitWindow(width, height, "minimal");
         Raylib.SetTargetFPS(scenePath is null ? 60 : 0);
+        if (x is not null) Raylib.SetWindowPosition(x.Value, y!.Value);
         var scene = scenePath is null ? null : MergedScene.Load(scenePath);
         var times = new List<double>();
         var watch = new Stopwatch();
+        var warmUp = frames / 10;
         for (var f = 0; f < frames; f++)
         {
+            if (lockstep && f == warmUp) { Console.Out.WriteLine("ready"); Console.Out.Flush(); }
+            if (lockstep && f >= warmUp && Console.In.ReadLine() is null) break;
             watch.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Color.Black);
@@ -52,11 +67,16 @@ internal static unsafe class Program
             watch.Stop();
             times.Add(watch.Elapsed.TotalMilliseconds);
             if (f == 0) Console.Out.WriteLine("presented");
+            if (lockstep && f >= warmUp)
+            {
+                Console.Out.WriteLine("frame " + times[^1].ToString("0.000", CultureInfo.InvariantCulture));
+                Console.Out.Flush();
+            }
         }
         if (scene is not null)
         {
             // The first tenth is warm-up: the driver compiles its shader variants on the first draws.
-            var measured = times.Skip(frames / 10).OrderBy(t => t).ToList();
+            var measured = times.Skip(warmUp).OrderBy(t => t).ToList();
             Console.WriteLine("result median_ms " + measured[measured.Count / 2].ToString("0.000", CultureInfo.InvariantCulture));
             Console.WriteLine("result draw_calls " + scene.DrawCalls.ToString(CultureInfo.InvariantCulture));
             Console.WriteLine("result triangles " + scene.Triangles.ToString(CultureInfo.InvariantCulture));

@@ -16,7 +16,9 @@ internal sealed class LowObstacleWatch : Component
     public const float LowHeight = 1.8f;
     public const float LookAhead = 11f;
     public const float RaiseBy = 3.5f;
-    private readonly List<Transform> _low = new();
+    // Room made with the truck: gathering them in the first frame of play allocates nothing.
+    private readonly List<Transform> _low = new(64);
+    private readonly List<BoxCollider> _colliders = new(64);
     private bool _gathered;
 
     public bool Seen { get; private set; }
@@ -46,9 +48,9 @@ internal sealed class LowObstacleWatch : Component
         var content = manager.CurrentLevel?.GetComponent<LevelContent>();
         if (content is null) return;
         _gathered = true;
-        var colliders = new List<BoxCollider>();
-        content.Object.FindChild("Obstacles")?.GetComponentsInChildren(colliders);
-        foreach (var c in colliders)
+        content.Object.FindChild("Obstacles")?.GetComponentsInChildren(_colliders);
+        foreach (var c in _colliders)
             if (!c.IsTrigger && c.Size.Y <= LowHeight) _low.Add(c.Transform);
+        _colliders.Clear();
     }
 }

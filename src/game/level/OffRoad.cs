@@ -43,10 +43,15 @@ internal sealed class OffRoad : Component
         _ => 0.62f,
     };
 
+    // Parsed once: this runs in the level's first frame of play, which allocates nothing.
+    private static readonly Color4 SandDust = Color4.FromHex("#D8B577").WithAlpha(0.75f);
+    private static readonly Color4 SnowDust = Color4.FromHex("#F4F7FA").WithAlpha(0.8f);
+    private static readonly Color4 EarthDust = Color4.FromHex("#9C8463").WithAlpha(0.7f);
+
     protected override void OnCreate()
     {
         _controller = Object.GetComponent<TruckController>();
-        _dust = new Material("wheel-dust", Color4.FromHex("#9C8463").WithAlpha(0.7f));
+        _dust = new Material("wheel-dust", EarthDust);
         var root = Object.Scene.CreateObject("WheelDust");
         for (var i = 0; i < PuffCount; i++)
         {
@@ -65,9 +70,9 @@ internal sealed class OffRoad : Component
         if (_dust is not null)
             _dust.Color = Ground switch
             {
-                "sand" => Color4.FromHex("#D8B577").WithAlpha(0.75f),
-                "snow" => Color4.FromHex("#F4F7FA").WithAlpha(0.8f),
-                _ => Color4.FromHex("#9C8463").WithAlpha(0.7f),
+                "sand" => SandDust,
+                "snow" => SnowDust,
+                _ => EarthDust,
             };
     }
 

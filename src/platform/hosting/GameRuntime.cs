@@ -144,7 +144,12 @@ public sealed class GameRuntime
             if (!c.Created && c.CanRun) Create(c);
         }
         _buildQueue.Clear();
+        // Objects built hidden (soldiers that jump off at the goal, panels) register when first shown, in play.
+        Physics.KeepRoom(HiddenRoom);
+        Renderers.KeepRoom(HiddenRoom);
     }
+
+    private const int HiddenRoom = 256;
 
     internal void OnComponentAdded(Component component)
     {

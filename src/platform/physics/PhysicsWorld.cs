@@ -59,6 +59,15 @@ public sealed class PhysicsWorld
         _sorted = false;
     }
 
+    /// <summary>Room for the colliders and bodies of objects still hidden when a scene is built: shown in play, they register without allocating.</summary>
+    internal void KeepRoom(int more)
+    {
+        _colliders.EnsureCapacity(_colliders.Count + more);
+        _bodies.EnsureCapacity(_bodies.Count + more);
+        _moving.EnsureCapacity(_colliders.Count + more);
+        _fixed.EnsureCapacity(_colliders.Count + more);
+    }
+
     internal void RemoveDead()
     {
         if (_colliders.RemoveAll(static c => !c.IsAlive) > 0) _sorted = false;

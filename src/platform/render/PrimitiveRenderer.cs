@@ -38,6 +38,9 @@ public sealed class RendererRegistry
         Version++;
     }
 
+    /// <summary>Room for the renderers of objects still hidden when a scene is built: shown in play, they register without allocating.</summary>
+    internal void KeepRoom(int more) => _renderers.EnsureCapacity(_renderers.Count + more);
+
     internal void RemoveDead()
     {
         if (_renderers.RemoveAll(static r => !r.IsAlive) > 0) Version++;

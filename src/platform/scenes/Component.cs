@@ -29,6 +29,7 @@ public abstract class Component
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");
     public Transform Transform => Object.Transform;
     public GameRuntime Runtime => Object.Runtime;
+    internal bool IsAttached => _object is not null;
     public GameClock Clock => Runtime.Clock;
     public DebugLog Log => Runtime.Log;
 

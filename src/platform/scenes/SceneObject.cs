@@ -58,6 +58,7 @@ public sealed class SceneObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
+        Runtime.Ui.MarkChanged();
         if (active) Runtime.OnObjectShown(this);
     }
 
@@ -68,6 +69,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' has been destroyed.");
         component.Attach(this);
         _components.Add(component);
+        Runtime.Ui.MarkChanged();
         Runtime.OnComponentAdded(component);
         return component;
     }
@@ -99,16 +101,25 @@ public sealed class SceneObject
     /// <summary>Finds a descendant by a slash-separated path of names, e.g. "Panels/Garage/Buy".</summary>
     public SceneObject? FindChild(string path)
     {
+        // Walked over the path's text in place: components look children up in play, and that allocates nothing.
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
-            foreach (var child in current.Transform.Children)
-                if (child.Object.IsAlive && child.Object.Name == part) { next = child.Object; break; }
+            var children = current.Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                var child = children[i].Object;
+                if (child.IsAlive && part.SequenceEqual(child.Name.AsSpan())) { next = child; break; }
+            }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>Depth-first search for a descendant (or this object) with the given name.</summary>
@@ -137,12 +148,14 @@ public sealed class SceneObject
     {
         if (!IsAlive) return;
         IsAlive = false;
+        Runtime.Ui.MarkChanged();
         foreach (var c in _components) c.MarkDestroyed();
         foreach (var child in Transform.Children) child.Object.MarkDestroyed();
     }
 
     internal void OnParentChanged()
     {
+        Runtime.Ui.MarkChanged();
         if (Parent is null) Scene.AddRoot(this); else Scene.RemoveRoot(this);
         if (_activeSelf && ActiveInHierarchy) Runtime.OnObjectShown(this);
     }

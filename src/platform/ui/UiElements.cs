@@ -15,7 +15,22 @@ public enum UiShape { Rectangle, Circle, Star, Triangle, Lock, Coin, Arrow, Chec
 /// </summary>
 public abstract class UiElement : Component
 {
-    public UiRect Rect { get; set; }
+    private UiRect _rect;
+
+    public UiRect Rect
+    {
+        get => _rect;
+        // Only a button or an element with children moves what can be hit; a moving marker does not.
+        set => SetHitState(ref _rect, value, this is UiButton || (IsAttached && Object.Transform.Children.Count > 0));
+    }
+
+    /// <summary>Sets a field that can change what the pointer is over, and tells the UI when it did.</summary>
+    private protected void SetHitState<T>(ref T field, T value, bool affectsHits = true) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        if (affectsHits && IsAttached) Runtime.Ui.MarkChanged();
+    }
 
     /// <summary>The rectangle on the 1920 x 1080 canvas.</summary>
     public UiRect CanvasRect
@@ -38,7 +53,9 @@ public abstract class UiElement : Component
 /// <summary>The root of a user interface; its children are drawn over the 3D scene, later ones on top.</summary>
 public sealed class UiCanvas : UiElement
 {
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+
+    public int SortOrder { get => _sortOrder; set => SetHitState(ref _sortOrder, value); }
 
     public UiCanvas() => Rect = new UiRect(0, 0, ScreenSpace.ReferenceWidth, ScreenSpace.ReferenceHeight);
 
@@ -104,8 +121,9 @@ public sealed record ButtonStyle(Color4 Normal, Color4 Hovered, Color4 Pressed, 
 public sealed class UiButton : UiElement
 {
     private Action? _onClick;
+    private bool _interactable = true;
 
-    public bool Interactable { get; set; } = true;
+    public bool Interactable { get => _interactable; set => SetHitState(ref _interactable, value); }
     public ButtonStyle Style { get; set; } = ButtonStyle.Solid(Color4.FromHex("#4E5E2C"));
     public string Binding { get; private set; } = "";
 

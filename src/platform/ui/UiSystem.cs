@@ -19,6 +19,9 @@ public sealed class UiSystem
     private readonly List<IPointerInterceptor> _interceptors = new();
     private readonly List<UiButton> _scratch = new();
     private UiButton? _pressed;
+    private int _version;
+    private int _hoverVersion = -1;
+    private Vector2 _hoverPoint;
 
     public UiSystem() => Navigation = new FocusNavigator(this);
 
@@ -33,10 +36,21 @@ public sealed class UiSystem
 
     public void AddInterceptor(IPointerInterceptor interceptor) => _interceptors.Add(interceptor);
 
+    /// <summary>Hover hit-tests run so far; one a frame only while the pointer moves or the UI changes.</summary>
+    public int HoverTests { get; private set; }
+
+    /// <summary>
+    /// Something that can change what lies under a still pointer happened: an object shown, hidden,
+    /// destroyed, moved to another parent or given a component, an element's rectangle moved, a button
+    /// enabled or disabled, a canvas added or reordered. The next frame's hover is hit-tested again.
+    /// </summary>
+    internal void MarkChanged() => _version++;
+
     internal void Register(UiCanvas canvas)
     {
         _canvases.Add(canvas);
         _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        MarkChanged();
     }
 
     internal void RemoveDead()
@@ -113,6 +127,11 @@ public sealed class UiSystem
 
     private void UpdateHover(Vector2 point)
     {
+        // A still pointer over an unchanged UI hovers what it hovered: the hit-test walks every shown button.
+        if (point == _hoverPoint && _version == _hoverVersion) return;
+        _hoverPoint = point;
+        _hoverVersion = _version;
+        HoverTests++;
         var hit = point.X < 0 ? null : HitTest(point);
         if (hit == _hovered) return;
         if (_hovered is not null) _hovered.IsHovered = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Convoy.Platform.App;
 using Convoy.Platform.Render;
+using Convoy.Platform.Scenes;
 using Convoy.Platform.UI;
 
 namespace Convoy.Tests.Platform;
@@ -10,7 +11,8 @@ public class UiTests
     private sealed class Screen
     {
         public TestWorld World = null!;
-        public UiButton Play = null!, Over = null!;
+        public UiButton Play = null!, Over = null!, Top = null!;
+        public SceneObject Popup = null!;
         public readonly List<string> Pressed = new();
     }
 
@@ -24,6 +26,9 @@ public class UiTests
             var style = ButtonStyle.Solid(Color4.White);
             screen.Play = UiBuilder.Button(canvas, "Play", new UiRect(100, 100, 400, 200), "Play", style, "Play()", () => screen.Pressed.Add("play"));
             screen.Over = UiBuilder.Button(canvas, "Over", new UiRect(300, 100, 200, 200), "", style, "Over()", () => screen.Pressed.Add("over"));
+            // A hidden popup whose button covers the point (400, 200) when shown.
+            screen.Popup = UiBuilder.Group(canvas, "Popup", active: false);
+            screen.Top = UiBuilder.Button(screen.Popup, "Top", new UiRect(350, 150, 100, 100), "", style, "Top()", () => screen.Pressed.Add("top"));
         })).Start();
         screen.World.Frames(1);
         return screen;
@@ -74,5 +79,70 @@ public class UiTests
         screen.World.Frames(1);
         Assert.Empty(screen.Pressed);
         Assert.False(screen.Play.IsHeld);
+    }
+
+    private static void PointAt(Screen screen, float x, float y)
+    {
+        var input = screen.World.Runtime.Input;
+        input.PointerPresent = true;
+        input.PointerPosition = screen.World.Runtime.Ui.Screen.ToWindow(new Vector2(x, y));
+    }
+
+    private static string Hovered(Screen screen) =>
+        string.Join(",", new[] { screen.Play, screen.Over, screen.Top }.Where(b => b.IsHovered).Select(b => b.Object.Name));
+
+    [Fact]
+    public void A_still_pointer_over_an_unchanged_ui_is_hit_tested_once()
+    {
+        var screen = Build();
+        var ui = screen.World.Runtime.Ui;
+        PointAt(screen, 400, 200);
+        screen.World.Frames(1);
+        var tests = ui.HoverTests;
+        screen.World.Frames(30);
+        Assert.Equal(tests, ui.HoverTests);
+        Assert.Equal("Over", Hovered(screen));
+    }
+
+    private static readonly Dictionary<string, Action<Screen>> Changes = new()
+    {
+        ["pointer moves"] = s => PointAt(s, 150, 200),
+        ["pointer leaves the window"] = s => s.World.Runtime.Input.PointerPresent = false,
+        ["popup shown"] = s => s.Popup.SetActive(true),
+        ["top button hidden"] = s => s.Over.Object.SetActive(false),
+        ["top button destroyed"] = s => s.Over.Object.Destroy(),
+        ["top button disabled"] = s => s.Over.Interactable = false,
+        ["top button moved away"] = s => s.Over.Rect = s.Over.Rect.Offset(1000, 0),
+        ["shown popup's group moved under the pointer"] = s =>
+        {
+            var group = s.Popup.GetComponent<UiPanel>()!;
+            var home = group.Rect;
+            group.Rect = home.Offset(1000, 0);
+            s.Popup.SetActive(true);
+            s.World.Frames(1);
+            group.Rect = home;
+        },
+        ["window resized"] = s => s.World.Runtime.Ui.Screen.Resize(1920, 1080),
+    };
+
+    [Theory]
+    [InlineData("pointer moves", "Play")]
+    [InlineData("pointer leaves the window", "")]
+    [InlineData("popup shown", "Top")]
+    [InlineData("top button hidden", "Play")]
+    [InlineData("top button destroyed", "Play")]
+    [InlineData("top button disabled", "Play")]
+    [InlineData("top button moved away", "Play")]
+    [InlineData("shown popup's group moved under the pointer", "Top")]
+    [InlineData("window resized", "Play")]
+    public void Hover_follows_every_change_under_a_still_pointer(string change, string expected)
+    {
+        var screen = Build();
+        PointAt(screen, 400, 200);
+        screen.World.Frames(2);
+        Assert.Equal("Over", Hovered(screen));
+        Changes[change](screen);
+        screen.World.Frames(1);
+        Assert.True(expected == Hovered(screen), $"{change}: hovered '{Hovered(screen)}', expected '{expected}'");
     }
 }
