@@ -11,6 +11,12 @@ namespace Convoy.Desktop;
 /// megabytes a minute while the memory in use stayed flat. Large blocks now always get mappings of
 /// their own, which go back to the system when freed, and a moment after each load the heap's free
 /// pages are given back too.
+///
+/// The managed heap gets the same moment. Play itself allocates next to nothing a frame, so only
+/// loads fill the youngest generation, and its budget (sized from the CPU cache, tens of megabytes)
+/// took dozens of levels to fill: until then no collection ran and every load touched fresh pages,
+/// another steady climb. A collection once the new scene has settled keeps that generation within
+/// about one load's garbage.
 /// </summary>
 internal sealed class NativeHeap
 {
@@ -19,6 +25,10 @@ internal sealed class NativeHeap
 
     private int _countdown = -1;
     private bool _unavailable = !OperatingSystem.IsLinux();
+    private readonly Action _collect;
+
+    /// <param name="collect">The managed collection once a load has settled; a full blocking one unless given.</param>
+    public NativeHeap(Action? collect = null) => _collect = collect ?? (() => GC.Collect());
 
     /// <summary>Blocks from this size up get mappings of their own (glibc's starting threshold, held there).</summary>
     private const int MappedBlockBytes = 128 * 1024;
@@ -37,7 +47,7 @@ internal sealed class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>Trims <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
+    /// <summary>Collects and trims <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
     public void SceneLoaded() => _countdown = FramesAfterLoad;
 
     /// <summary>Call once a frame, after drawing.</summary>
@@ -45,6 +55,8 @@ internal sealed class NativeHeap
     {
         if (_countdown < 0 || --_countdown > 0) return;
         _countdown = -1;
+        // A few megabytes of live objects: a millisecond or two, once a level.
+        _collect();
         if (_unavailable) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
