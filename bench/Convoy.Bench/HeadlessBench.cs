@@ -37,17 +37,8 @@ internal static class HeadlessBench
     {
         var (runtime, host) = GameScenes.Start(content);
         GameScenes.EnterLevel(runtime, host, content, heaviest.Mode, heaviest.Level);
-        host.StepFrames(WarmUpFrames);
-        const int Block = 60;
-        var blocks = new List<double>();
-        var watch = new Stopwatch();
-        for (var i = 0; i < MeasuredFrames / Block; i++)
-        {
-            watch.Restart();
-            host.StepFrames(Block);
-            watch.Stop();
-            blocks.Add(watch.Elapsed.TotalMilliseconds * 1000 / Block);
-        }
+        var blocks = MillisecondsAFrame(host);
+        for (var i = 0; i < blocks.Count; i++) blocks[i] *= 1000;
         var inPlay = GameScenes.InPlay();
         runtime.Shutdown();
         return new Row($"headless frame cost, level {heaviest.Mode}-{heaviest.Level} driving", Row.F(Stats.Median(blocks), "0.0") + " µs",
@@ -93,10 +84,9 @@ internal static class HeadlessBench
             $"{Row.F(simulated / 60, "0.0")} game minutes in {Row.F(wall, "0.00")} s, process start to exit, median of 3");
     }
 
-    /// <summary>10,000 fixed colliders and a body driven among them through triggers: the engine's frame, headless.</summary>
-    public static Row ManyColliders()
+    /// <summary>After the warm-up, the wall milliseconds a frame of each block of 60 frames stepped.</summary>
+    private static List<double> MillisecondsAFrame(HeadlessHost host)
     {
-        var (runtime, host) = EngineLoad.Start(colliders: 10_000);
         host.StepFrames(WarmUpFrames);
         const int Block = 60;
         var blocks = new List<double>();
@@ -108,6 +98,14 @@ internal static class HeadlessBench
             watch.Stop();
             blocks.Add(watch.Elapsed.TotalMilliseconds / Block);
         }
+        return blocks;
+    }
+
+    /// <summary>10,000 fixed colliders and a body driven among them through triggers: the engine's frame, headless.</summary>
+    public static Row ManyColliders()
+    {
+        var (runtime, host) = EngineLoad.Start(colliders: 10_000);
+        var blocks = MillisecondsAFrame(host);
         var count = runtime.Physics.ColliderCount;
         runtime.Shutdown();
         var median = Stats.Median(blocks);
