@@ -42,13 +42,13 @@ internal sealed partial class MenuSceneBuilder
         }
         _manager.ControlsBtns = plates;
 
-        Button(card, "Privacy", new UiRect(60, 660, 420, 110), "PRIVACY POLICY", Olive, UiCall.To(_manager.privacypolicy), 38);
-        Button(card, "StorePage", new UiRect(500, 660, 420, 110), "STORE PAGE", Olive, UiCall.To(_manager.RateUs), 38);
+        Button(card, "Privacy", new UiRect(60, 625, 420, 100), "PRIVACY POLICY", Olive, UiCall.To(_manager.privacypolicy), 38);
+        Button(card, "StorePage", new UiRect(500, 625, 420, 100), "STORE PAGE", Olive, UiCall.To(_manager.RateUs), 38);
 
-        Button(card, "HintsAgain", new UiRect(60, 795, 270, 100), "HINTS AGAIN", Olive, UiCall.To(_manager.ShowHintsAgain), 34);
-        var ghosts = Button(card, "Ghosts", new UiRect(355, 795, 270, 100), "GHOST: ON", Olive, UiCall.To(_manager.ToggleGhosts), 34);
+        Button(card, "HintsAgain", new UiRect(60, 745, 270, 90), "HINTS AGAIN", Olive, UiCall.To(_manager.ShowHintsAgain), 34);
+        var ghosts = Button(card, "Ghosts", new UiRect(355, 745, 270, 90), "GHOST: ON", Olive, UiCall.To(_manager.ToggleGhosts), 34);
         _manager.GhostsLabel = ghosts.Object.FindChild("Label")?.GetComponent<UiText>();
-        Button(card, "Controls", new UiRect(650, 795, 270, 100), "CONTROLS", Olive, UiCall.To(_manager.OpenControls), 34);
+        Button(card, "Controls", new UiRect(650, 745, 270, 90), "CONTROLS", Olive, UiCall.To(_manager.OpenControls), 34);
         return screen;
     }
 
