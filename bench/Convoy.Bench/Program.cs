@@ -19,13 +19,16 @@ internal static class Program
     {
         if (args.Length == 5 && args[0] == "--window-child") return WindowBench.Child(int.Parse(args[1], Row.Inv), int.Parse(args[2], Row.Inv), args[3], args[4]);
         if (args.Length == 2 && args[0] == "--allocation-child") return AllocationBench.Child(warm: args[1] == "warm");
-        if (args.Length > 0)
+        var only = Groups;
+        if (args.Length == 2 && args[0] == "--only")
+            only = args[1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToHashSet();
+        if ((args.Length > 0 && only == Groups) || !only.IsSubsetOf(Groups))
         {
-            Console.Error.WriteLine("usage: Convoy.Bench (no options)");
+            Console.Error.WriteLine("usage: Convoy.Bench [--only GROUP,...]   groups: " + string.Join(", ", Groups));
             return 2;
         }
         if (!HasDisplay() && Environment.GetEnvironmentVariable(UnderXvfb) is null && FindXvfbRun() is { } xvfb)
-            return RerunUnder(xvfb);
+            return RerunUnder(xvfb, args);
 
         var content = GameContent.Load();
         var folder = Path.Combine(Path.GetTempPath(), "convoy-bench-" + Environment.ProcessId);
@@ -34,29 +37,36 @@ internal static class Program
         {
             var rows = new List<Row>();
             var heaviest = HeadlessBench.Heaviest(content);
-            var (draws, triangles) = AllocationBench.Rows();
+            // The every-level rows come from the bot's campaign, which also measures the allocations.
+            (Row? draws, Row? triangles) = only.Overlaps(["frame", "alloc"]) ? AllocationBench.Rows() : (null, null);
             if (HasDisplay())
             {
-                Published.Build();
-                var window = WindowRows(heaviest.Mode, heaviest.Level, folder);
-                rows.Add(window[0]);
-                rows.Add(Merge(draws, window[1]));
-                rows.Add(Merge(triangles, window[2]));
-                rows.Add(StartupBench.Measure(folder));
-                rows.AddRange(SessionBench.Measure(folder));
+                if (only.Overlaps(["frame", "startup", "memory"])) Published.Build();
+                if (only.Contains("frame"))
+                {
+                    var window = WindowRows(heaviest.Mode, heaviest.Level, folder);
+                    rows.Add(window[0]);
+                    rows.Add(Merge(draws!, window[1]));
+                    rows.Add(Merge(triangles!, window[2]));
+                }
+                if (only.Contains("startup")) rows.Add(StartupBench.Measure(folder));
+                if (only.Contains("memory")) rows.AddRange(SessionBench.Measure(folder));
             }
             else
             {
-                rows.Add(draws);
-                rows.Add(triangles);
+                if (draws is not null) rows.Add(draws);
+                if (triangles is not null) rows.Add(triangles);
                 rows.Add(new Row("window rows", "-", "-", null, "not measured: no display and no xvfb-run"));
             }
-            rows.AddRange(AllocationBench.Results);
-            rows.Add(HeadlessBench.RealCampaign(content, folder));
-            rows.Add(HeadlessBench.ManyColliders());
-            rows.Add(HeadlessBench.FrameCost(content, heaviest));
-            rows.Add(HeadlessBench.Memory(content, heaviest));
-            rows.Add(HeadlessBench.HeapGrowth(content));
+            if (only.Contains("alloc")) rows.AddRange(AllocationBench.Results);
+            if (only.Contains("headless"))
+            {
+                rows.Add(HeadlessBench.RealCampaign(content, folder));
+                rows.Add(HeadlessBench.ManyColliders());
+                rows.Add(HeadlessBench.FrameCost(content, heaviest));
+                rows.Add(HeadlessBench.Memory(content, heaviest));
+                rows.Add(HeadlessBench.HeapGrowth(content));
+            }
             Row.Print(rows, Console.Out);
             return 0;
         }
@@ -94,6 +104,9 @@ internal static class Program
         ];
     }
 
+    /// <summary>The groups of rows a run can be narrowed to with --only; all of them by default.</summary>
+    private static readonly HashSet<string> Groups = ["frame", "startup", "memory", "alloc", "headless"];
+
     private static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     private static string? FindXvfbRun()
@@ -103,10 +116,10 @@ internal static class Program
         return null;
     }
 
-    private static int RerunUnder(string xvfb)
+    private static int RerunUnder(string xvfb, string[] args)
     {
         var start = new ProcessStartInfo(xvfb) { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 2560x1440x24", Environment.ProcessPath! }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", "-screen 0 2560x1440x24", Environment.ProcessPath! }.Concat(args)) start.ArgumentList.Add(a);
         start.Environment[UnderXvfb] = "1";
         using var p = Process.Start(start)!;
         p.WaitForExit();
