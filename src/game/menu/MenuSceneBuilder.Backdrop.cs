@@ -23,11 +23,14 @@ internal sealed partial class MenuSceneBuilder
             SkyTop = Color4.FromHex("#4F86C2"),
             SkyHorizon = Color4.FromHex("#DCE6E4"),
             FogColor = Color4.FromHex("#D5DFDC"),
-            FogStart = 70,
-            FogEnd = 260,
+            FogStart = 90,
+            FogEnd = 400,
         };
         var camp = _scene.CreateObject("Camp");
-        Add(camp, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(400, 1, 400), Grass);
+        var ground = CampGround();
+        var land = camp.CreateChild("Ground");
+        foreach (var mesh in TerrainMesh.Build(ground, CampRoad, "forest", GroundSeed))
+            AddMesh(land, mesh.Name, mesh, GroundMaterial);
         Add(camp, "ParadeGround", PrimitiveShape.Plane, new Vector3(2, 0.02f, 12), new Vector3(34, 1, 30), Dirt);
         Add(camp, "Road", PrimitiveShape.Plane, new Vector3(10, 0.03f, -10), new Vector3(8, 1, 60), Dirt, Yaw(60));
 
@@ -54,9 +57,22 @@ internal sealed partial class MenuSceneBuilder
         {
             var angle = i / 26f * MathF.PI * 1.3f + 0.35f * MathF.PI;
             var radius = 38 + (float)random.NextDouble() * 20;
-            ArmyCamp.Pine(ArmyCamp.Place(camp, "Tree" + Invariant(i), new Vector3(MathF.Cos(angle) * radius, 0, 10 + MathF.Sin(angle) * radius), 0, 0.8f + (float)random.NextDouble() * 0.6f));
+            var at = new Vector3(MathF.Cos(angle) * radius, 0, 10 + MathF.Sin(angle) * radius);
+            at.Y = ground.HeightAt(new Vector2(at.X, at.Z));
+            ArmyCamp.Pine(ArmyCamp.Place(camp, "Tree" + Invariant(i), at, 0, 0.8f + (float)random.NextDouble() * 0.6f));
         }
     }
+
+    // The camp's dirt road, as a centre line: the land stays level along it and around the camp,
+    // then rolls and climbs into wooded hills, so the sky never meets the ground in a straight line.
+    private static readonly RoadPath CampRoad = new([new Vector2(-16, -25), new Vector2(36, 5)], 4f);
+    private static readonly (Vector2 Centre, float Radius)[] CampSpots = [(new Vector2(0, 12), 30f), (new Vector2(GarageSpot.X, GarageSpot.Z), 22f)];
+    private const int GroundSeed = 7;
+    private const float GroundMargin = 240f;
+    private const float GroundCell = 12f;
+    private static readonly Material GroundMaterial = new("menu-ground", Color4.White, ProceduralTexture.Grass, 1f);
+
+    private static HeightField CampGround() => HeightField.Build(CampRoad, CampSpots, "forest", GroundSeed, GroundMargin, GroundCell);
 
     /// <summary>A wall of <paramref name="bags"/> sandbags from <paramref name="from"/>, three rows high, running along <paramref name="yaw"/>.</summary>
     private static void SandbagWall(SceneObject camp, Vector3 from, int bags, float yaw)
