@@ -1,0 +1,22 @@
+namespace Convoy.Platform.Hosting;
+
+/// <summary>
+/// Tidies the managed heap at the end of a new scene's first frame, where the game lays out what
+/// the scene shows, so that play does not pay for the load. After a full collection the runtime
+/// does follow-up work of its own on the finalizer thread (the shared array pools trim themselves,
+/// and that allocates), which would otherwise land in the first frames of play; a background
+/// collection started during the load may even end well into play. So after a load that saw a
+/// full collection, one more is run to its end and its follow-up waited for. Play itself
+/// allocates nothing, so no collection comes after.
+/// </summary>
+internal sealed class LoadSettle
+{
+    private int _fullCollections = GC.CollectionCount(2);
+
+    public void AfterFirstFrame()
+    {
+        if (GC.CollectionCount(2) != _fullCollections) GC.Collect();
+        GC.WaitForPendingFinalizers();
+        _fullCollections = GC.CollectionCount(2);
+    }
+}
