@@ -43,15 +43,18 @@ internal static class AllocationBench
         var levels = int.Parse(r["levels"], Row.Inv);
         var allocating = int.Parse(r["allocating_levels"], Row.Inv);
         return new Row(name, Row.F(worst, "0.0") + " B", "0 B", allocating == 0,
-            $"worst level {r["worst_level"]}; {allocating} of {levels} levels allocate in play, in {r["allocating_frames"]} of {r["frames"]} frames in play, the bot driving; the process's total with GC.GetTotalAllocatedBytes(true); levels seen {r["level_names"]}");
+            $"worst level {r["worst_level"]}; {allocating} of {levels} levels allocate in play, in {r["allocating_frames"]} of {r["frames"]} frames in play, the bot driving; the process's total with GC.GetTotalAllocatedBytes(true)"
+            + (allocating == 0 ? "" : $"; first frames that allocate (level@frame in it: process bytes/on the game's thread): {r["allocating_detail"]}")
+            + $"; levels seen {r["level_names"]}");
     }
 
     public static int Child(bool warm)
     {
         var content = GameContent.Load();
-        if (warm) Campaign(content, null);
+        if (warm) Campaign(content, null, null);
         var stats = new Dictionary<string, (long Bytes, long Frames, long Allocating, int Draws, long Triangles)>();
-        Campaign(content, stats);
+        var detail = new List<string>();
+        Campaign(content, stats, detail);
         double worst = 0;
         var worstLevel = "-";
         var allocating = 0;
@@ -75,6 +78,7 @@ internal static class AllocationBench
         Console.WriteLine($"result frames {frames}");
         Console.WriteLine($"result allocating_frames {allocatingFrames}");
         Console.WriteLine($"result level_names {string.Join(',', stats.Keys)}");
+        Console.WriteLine($"result allocating_detail {(detail.Count == 0 ? "-" : string.Join(',', detail))}");
         Console.WriteLine($"result max_draws {maxDraws.Draws}");
         Console.WriteLine($"result max_draws_level {maxDraws.Level}");
         Console.WriteLine($"result max_triangles {maxTriangles.Triangles}");
@@ -82,8 +86,15 @@ internal static class AllocationBench
         return 0;
     }
 
-    /// <summary>The bot through all 30 levels; with <paramref name="stats"/>, every frame that starts and ends in play is counted for its level.</summary>
-    private static void Campaign(GameContent content, Dictionary<string, (long Bytes, long Frames, long Allocating, int Draws, long Triangles)>? stats)
+    /// <summary>How many of the frames that allocate are told apart in the notes.</summary>
+    private const int DetailedFrames = 8;
+
+    /// <summary>
+    /// The bot through all 30 levels; with <paramref name="stats"/>, every frame that starts and ends in play is counted for its level,
+    /// and the first frames that allocate are named in <paramref name="detail"/>: the level, the frame since it loaded, the process's
+    /// bytes and those of the game's own thread (the rest came from the runtime's threads, the finalizer's for one).
+    /// </summary>
+    private static void Campaign(GameContent content, Dictionary<string, (long Bytes, long Frames, long Allocating, int Draws, long Triangles)>? stats, List<string>? detail)
     {
         var runtime = ConvoyGame.Create(new LaunchOptions { Headless = true, Autoplay = true }, new MemoryPreferences(), content);
         var bot = runtime.Scenes.Persistent.Find("AutoplayBot")!.GetComponent<AutoplayBot>()!;
@@ -93,16 +104,22 @@ internal static class AllocationBench
         var scene = new SceneDrawBuilder();
         var list = new DrawList();
         var limit = (long)(4 * 3600 / host.Step);
+        var loads = -1;
+        long loadedAt = 0;
         for (long f = 0; f < limit && !runtime.App.QuitRequested && !bot.CampaignOver; f++)
         {
+            if (runtime.Scenes.LoadsCompleted != loads) (loads, loadedAt) = (runtime.Scenes.LoadsCompleted, f);
             var inPlay = GameScenes.InPlay();
             var before = GC.GetTotalAllocatedBytes(true);
+            var beforeHere = GC.GetAllocatedBytesForCurrentThread();
             host.StepFrame();
             list.Clear();
             scene.Build(runtime, list, WindowBench.Width, WindowBench.Height);
+            var here = GC.GetAllocatedBytesForCurrentThread() - beforeHere;
             var bytes = GC.GetTotalAllocatedBytes(true) - before;
             if (stats is null || !inPlay || !GameScenes.InPlay()) continue;
             var level = $"{LevelChoice.Mode}-{LevelChoice.LevelNumber}";
+            if (bytes > 0 && detail is not null && detail.Count < DetailedFrames) detail.Add($"{level}@{f - loadedAt}:{bytes}B/{here}B");
             var s = stats.GetValueOrDefault(level);
             stats[level] = (s.Bytes + bytes, s.Frames + 1, s.Allocating + (bytes > 0 ? 1 : 0), Math.Max(s.Draws, list.MeshDraws), Math.Max(s.Triangles, list.Triangles));
         }

@@ -14,11 +14,21 @@ internal sealed class CargoUnload : Component
     private const float Stagger = 0.14f;
     private readonly List<(Transform Item, Vector3 From, Vector3 To, Quaternion Turn)> _moves = new();
     private float _age;
+    private bool _started;
+
+    /// <summary>Adds the unloading to <paramref name="group"/> ahead of time, idle, with room for every child's move.</summary>
+    public static CargoUnload Prepare(SceneObject group)
+    {
+        var unload = group.GetComponent<CargoUnload>() ?? group.AddComponent<CargoUnload>();
+        unload._moves.EnsureCapacity(group.Transform.Children.Count);
+        return unload;
+    }
 
     /// <summary>Sets every child of <paramref name="group"/> moving to a stack beside the truck.</summary>
     public static CargoUnload Start(SceneObject group, float groundY, float bedWidth)
     {
         var unload = group.GetComponent<CargoUnload>() ?? group.AddComponent<CargoUnload>();
+        unload._started = true;
         unload._moves.Clear();
         var i = 0;
         foreach (var child in group.Transform.Children)
@@ -38,6 +48,7 @@ internal sealed class CargoUnload : Component
 
     protected override void OnUpdate()
     {
+        if (!_started) return;
         _age += Clock.RealDeltaTime;
         for (var i = 0; i < _moves.Count; i++)
         {

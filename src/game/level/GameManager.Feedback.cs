@@ -49,13 +49,30 @@ public sealed partial class GameManager
         if (!levelEndsHere) return;
         _clockStopped = true;
         if (MainPlayer.instance is { } cargo)
-            foreach (var load in new[] { cargo.Boxes_obj, cargo.Barrel_obj })
-                if (load is { ActiveSelf: true }) CargoUnload.Start(load, -cargo.BedHeight, cargo.BedWidth);
+        {
+            if (cargo.Boxes_obj is { ActiveSelf: true } boxes) CargoUnload.Start(boxes, -cargo.BedHeight, cargo.BedWidth);
+            if (cargo.Barrel_obj is { ActiveSelf: true } barrels) CargoUnload.Start(barrels, -cargo.BedHeight, cargo.BedWidth);
+        }
         if (ChosenTruck is { } truck && speed > 0.5f)
         {
             var brake = truck.GetComponent<GoalBrake>() ?? truck.AddComponent<GoalBrake>();
             brake.Begin(speed);
         }
+    }
+
+    /// <summary>
+    /// Adds, once the level is laid out, what the goal sets moving (the unloading and the brake),
+    /// so that arriving there makes nothing new. They idle until the goal starts them, and come last
+    /// in the frame, as they would if the goal added them.
+    /// </summary>
+    private void PrepareGoalArrival()
+    {
+        if (MainPlayer.instance is { } cargo)
+        {
+            if (cargo.Boxes_obj is { } boxes) CargoUnload.Prepare(boxes);
+            if (cargo.Barrel_obj is { } barrels) CargoUnload.Prepare(barrels);
+        }
+        if (ChosenTruck is { } truck && truck.GetComponent<GoalBrake>() is null) truck.AddComponent<GoalBrake>();
     }
 
     private LevelResult? RecordRun()

@@ -99,6 +99,7 @@ public sealed partial class GameManager
         }
         checkLevels_props();
         AttachControls();
+        PrepareGoalArrival();
     }
 
     private SceneObject? ChooseTruck()

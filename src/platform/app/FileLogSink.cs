@@ -1,4 +1,3 @@
-using System.Globalization;
 using Convoy.Platform.Files;
 
 namespace Convoy.Platform.App;
@@ -7,6 +6,7 @@ namespace Convoy.Platform.App;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter _writer;
+    private readonly LogLine _line = new();
 
     /// <summary>Starts the log file at <paramref name="path"/>; a FIFO, socket or device there is refused, never opened.</summary>
     public FileLogSink(string path)
@@ -30,8 +30,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         return System.IO.Path.Combine(stateHome, "convoy");
     }
 
-    public void Write(in LogEntry entry) =>
-        _writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:O} {entry.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" }} {entry.Message}"));
+    public void Write(in LogEntry entry)
+    {
+        var level = entry.Level switch { LogLevel.Error => "error", LogLevel.Warning => "warning", _ => "info" };
+        lock (_line) _line.Start().Add(DateTime.UtcNow, "O").Add(" ").Add(level).Add(" ").Add(entry.Message).WriteTo(_writer);
+    }
 
     public void Dispose()
     {

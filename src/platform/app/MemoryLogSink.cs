@@ -3,7 +3,8 @@ namespace Convoy.Platform.App;
 /// <summary>Keeps lines in memory, so tests can read the game's own lines.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<LogEntry> _entries = new();
+    // Room for a session's lines up front, so a line logged in play does not grow the list.
+    private readonly List<LogEntry> _entries = new(1024);
     public IReadOnlyList<LogEntry> Entries => _entries;
     public int Capacity { get; set; } = 100_000;
 

@@ -25,6 +25,7 @@ public sealed class GameRuntime
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<IFrameService> _frameServices = new();
     private readonly CallbackFaults _faults;
+    private readonly LoadSettle _settle = new();
     private bool _building;
     private int _nextObjectId;
 
@@ -112,6 +113,7 @@ public sealed class GameRuntime
         RemoveDestroyed();
         Scenes.ApplyPendingLoad();
         FlushPrefs();
+        if (Scenes.FirstFrameEnding) _settle.AfterFirstFrame();
         Input.EndFrame();
         FrameEnded?.Invoke();
     }

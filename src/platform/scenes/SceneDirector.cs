@@ -40,6 +40,9 @@ public sealed class SceneDirector
     /// </summary>
     public bool SceneNotStarted => _loadedAtFrame == _runtime.Clock.FrameCount && _loadedAtFrame > 0;
 
+    /// <summary>True at the end of the first frame a new scene has run, the one in which its first-frame callbacks laid it out.</summary>
+    internal bool FirstFrameEnding => _loadedAtFrame >= 0 && _runtime.Clock.FrameCount == _loadedAtFrame + 1;
+
     /// <summary>Raised after a new scene has been built and its objects created.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -46,4 +46,31 @@ public class CargoAtGoalTests
             Assert.InRange(soldier.WorldPosition.Y, -0.1f, 0.1f);
         }
     }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 4)]
+    public void Rolling_into_the_goal_allocates_nothing_while_the_soldiers_get_off(int mode, int n)
+    {
+        // Levels 1 and 4 keep playing for a moment after the goal, while the squad jumps down.
+        using var level = LevelFixture.Start(mode, n, time: 100);
+        level.Continue();
+        // The level's first banners arrive a second or so into it; the menu has them loaded by then in a real session.
+        level.Game.Seconds(2);
+        var goal = level.Content.Goal!.Transform;
+        level.Truck.Transform.WorldPosition = goal.WorldPosition - goal.Forward * 12;
+        level.Truck.Transform.WorldRotation = goal.WorldRotation;
+        level.Game.Runtime.Input.GamepadThrottle = 1;
+        level.Game.Frames(30);
+        long allocated = 0;
+        for (var f = 0; f < 600 && !level.Shown(GameManager.CompletePanel); f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            level.Game.Frames(1);
+            if (!level.Shown(GameManager.CompletePanel)) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.True(level.Content.Goal.Reached);
+        Assert.True(level.Shown(GameManager.CompletePanel));
+        Assert.Equal(0, allocated);
+    }
 }
