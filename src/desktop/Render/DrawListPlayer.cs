@@ -15,7 +15,15 @@ internal sealed unsafe class DrawListPlayer
     public void Play(DrawList list)
     {
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < list.Count; i++)
+        Play(list, 0, list.Count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The commands from <paramref name="from"/> up to <paramref name="to"/>; a 3D pass must lie wholly inside or outside the range.</summary>
+    public void Play(DrawList list, int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             ref var c = ref list[i];
             switch (c.Kind)
@@ -47,15 +55,13 @@ internal sealed unsafe class DrawListPlayer
                     IconPainter.Draw(in c);
                     break;
                 case DrawKind.ScissorOn:
-                    Raylib.BeginScissorMode((int)c.Rect.X, (int)c.Rect.Y, (int)c.Rect.Width, (int)c.Rect.Height);
+                    Clip.Begin(c.Rect);
                     break;
                 case DrawKind.ScissorOff:
-                    Raylib.EndScissorMode();
+                    Clip.End();
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Letter spacing as a share of the font size.</summary>
