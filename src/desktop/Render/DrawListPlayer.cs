@@ -71,6 +71,7 @@ internal sealed unsafe class DrawListPlayer
     private const int FloatComponents = 0x1406;
     private bool _lit;
     private float _unlit = -1;
+    private bool _fadesNearEye;
 
     private void Begin3D(DrawList list)
     {
@@ -96,6 +97,7 @@ internal sealed unsafe class DrawListPlayer
         }
         _gpu.Shader.Begin(in env);
         _unlit = -1;
+        _fadesNearEye = false;
     }
 
     /// <summary>One draw call for every instance of the command: the mesh's own vertex array, with the instance buffer's range bound beside it.</summary>
@@ -104,6 +106,7 @@ internal sealed unsafe class DrawListPlayer
         var shader = _gpu.Shader;
         var unlit = c.Unlit ? 1f : 0f;
         if (unlit != _unlit) { shader.SetUnlit(c.Unlit); _unlit = unlit; }
+        if (c.FadesNearEye != _fadesNearEye) { shader.SetFadesNearEye(c.FadesNearEye); _fadesNearEye = c.FadesNearEye; }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_gpu.Texture(c.Texture).Id);
         var mesh = c.Generated is { } generated ? _gpu.Mesh(generated) : _gpu.Mesh(c.Mesh);

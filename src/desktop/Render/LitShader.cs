@@ -59,6 +59,7 @@ internal sealed unsafe class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform float fadesNearEye;
         uniform float exposure;
         out vec4 finalColor;
         // Linear up to the knee, then a soft shoulder that never quite reaches white: bright sand
@@ -99,11 +100,13 @@ internal sealed unsafe class LitShader
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(color, texel.a * fragColor.a);
+            // A flake a few metres from the lens would show as a square blot; from ten metres on it is a speck.
+            float near = mix(1.0, smoothstep(2.0, 10.0, distance), fadesNearEye);
+            finalColor = vec4(color, texel.a * fragColor.a * near);
         }
         """;
 
-    private readonly int _viewProjection, _texture, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit, _exposure, _lightViewProjection, _shadowMap, _shadowsOn;
+    private readonly int _viewProjection, _texture, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit, _fadesNearEye, _exposure, _lightViewProjection, _shadowMap, _shadowsOn;
 
     public LitShader()
     {
@@ -117,6 +120,7 @@ internal sealed unsafe class LitShader
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _fadesNearEye = Raylib.GetShaderLocation(Shader, "fadesNearEye");
         _exposure = Raylib.GetShaderLocation(Shader, "exposure");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -156,6 +160,8 @@ internal sealed unsafe class LitShader
         var shadows = env.Shadows ? 1f : 0f;
         Rlgl.SetUniform(_shadowsOn, &shadows, (int)ShaderUniformDataType.Float, 1);
         if (env.Shadows) Rlgl.SetUniformMatrix(_lightViewProjection, Matrix4x4.Transpose(env.LightViewProjection));
+        var off = 0f;
+        Rlgl.SetUniform(_fadesNearEye, &off, (int)ShaderUniformDataType.Float, 1);
         var exposure = env.Exposure > 0 ? env.Exposure : 1f;
         Rlgl.SetUniform(_exposure, &exposure, (int)ShaderUniformDataType.Float, 1);
         var range = new Vector2(env.FogStart, env.FogEnd);
@@ -166,6 +172,12 @@ internal sealed unsafe class LitShader
     {
         var u = unlit ? 1f : 0f;
         Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public void SetFadesNearEye(bool fades)
+    {
+        var f = fades ? 1f : 0f;
+        Rlgl.SetUniform(_fadesNearEye, &f, (int)ShaderUniformDataType.Float, 1);
     }
 
     private static void Set3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);

@@ -200,6 +200,7 @@ internal sealed class SceneDrawBuilder
         instance.UvTransform = new Vector4(material.Tiling.X, material.Tiling.Y, offset.X, offset.Y);
         ref var draw = ref list.Add(DrawKind.Instances);
         draw.Unlit = material.Unlit;
+        draw.FadesNearEye = material.FadesNearEye;
         draw.Texture = (byte)material.Texture;
         draw.Generated = mesh;
         draw.CastsShadow = r.CastsShadow && !material.Unlit && material.Color.A >= 0.999f;
