@@ -21,8 +21,8 @@ internal sealed class LayerDiff
     private Rectangle[] _bounds = new Rectangle[128];
     private int _previousCount = -1;
 
-    public List<Rectangle> Dirty { get; } = new();
-    public List<Rectangle> Covered { get; } = new();
+    public List<Rectangle> Dirty { get; } = new(16);
+    public List<Rectangle> Covered { get; } = new(128);
 
     public Rectangle Bounds(int index) => _bounds[index];
 
@@ -39,17 +39,15 @@ internal sealed class LayerDiff
             for (var i = 0; i < count; i++)
                 if (!Same(in list[from + i], i))
                 {
-                    Dirty.Add(_previousBounds[i]);
-                    Dirty.Add(_bounds[i]);
+                    Insert(Dirty, _previousBounds[i]);
+                    Insert(Dirty, _bounds[i]);
                 }
-        Disjoint(Dirty);
         if (Dirty.Count > UiLayer.RegionLimit) UnionAll(Dirty);
 
         if (Dirty.Count > 0)
         {
             Covered.Clear();
-            for (var i = 0; i < count; i++) Covered.Add(_bounds[i]);
-            Disjoint(Covered);
+            for (var i = 0; i < count; i++) Insert(Covered, _bounds[i]);
         }
 
         for (var i = 0; i < count; i++)
@@ -118,30 +116,23 @@ internal sealed class LayerDiff
         a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0
         && a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
-    /// <summary>Drops empty rectangles and replaces any two that overlap by the rectangle around both, until none overlap.</summary>
-    public void Disjoint(List<Rectangle> rects)
+    /// <summary>
+    /// Adds <paramref name="r"/> to rectangles that do not overlap, so that they still do not: every
+    /// one it overlaps is taken into it, and the grown rectangle may reach more. An empty one is left out.
+    /// </summary>
+    public static void Insert(List<Rectangle> rects, Rectangle r)
     {
-        _scratch.Clear();
-        for (var i = 0; i < rects.Count; i++)
+        if (r.Width <= 0 || r.Height <= 0) return;
+        for (var k = 0; k < rects.Count;)
         {
-            var r = rects[i];
-            if (r.Width <= 0 || r.Height <= 0) continue;
-            // Each kept rectangle overlaps none of the others; a grown one may reach new ones, so look again.
-            for (var k = 0; k < _scratch.Count;)
-            {
-                if (!Overlaps(_scratch[k], r)) { k++; continue; }
-                r = Around(r, _scratch[k]);
-                _scratch[k] = _scratch[^1];
-                _scratch.RemoveAt(_scratch.Count - 1);
-                k = 0;
-            }
-            _scratch.Add(r);
+            if (!Overlaps(rects[k], r)) { k++; continue; }
+            r = Around(r, rects[k]);
+            rects[k] = rects[^1];
+            rects.RemoveAt(rects.Count - 1);
+            k = 0;
         }
-        rects.Clear();
-        rects.AddRange(_scratch);
+        rects.Add(r);
     }
-
-    private readonly List<Rectangle> _scratch = new();
 
     private static void UnionAll(List<Rectangle> rects)
     {

@@ -168,7 +168,7 @@ internal sealed class SceneDrawBuilder
     /// <summary>A see-through draw in the order of the frame: a key's group of primitives, or a generated mesh with its renderer.</summary>
     private readonly record struct SeeThroughSlot(int Key, PrimitiveRenderer? Renderer, GeneratedMesh? Mesh);
 
-    private readonly List<SeeThroughSlot> _seeThrough = new();
+    private readonly List<SeeThroughSlot> _seeThrough = new(64);
 
     /// <summary>A mesh the game generated (a stretch of road, ground or scenery): a draw of its own with one instance.</summary>
     private bool AddGenerated(DrawList list, PrimitiveRenderer r, GeneratedMesh mesh, in Frustum frustum)

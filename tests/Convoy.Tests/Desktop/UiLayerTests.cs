@@ -107,13 +107,11 @@ public sealed class UiLayerTests
     }
 
     [Fact]
-    public void Overlapping_regions_become_one_and_the_merged_ones_take_in_what_they_grew_over()
+    public void Overlapping_regions_become_one_and_a_grown_one_takes_in_what_it_reaches()
     {
-        var rects = new List<Rectangle>
-        {
-            new(0, 0, 10, 10), new(30, 0, 10, 10), new(5, 5, 30, 2), new(100, 100, 5, 5), new(0, 0, 0, 50),
-        };
-        new LayerDiff().Disjoint(rects);
+        var rects = new List<Rectangle>();
+        foreach (var r in new Rectangle[] { new(0, 0, 10, 10), new(30, 0, 10, 10), new(100, 100, 5, 5), new(5, 5, 30, 2), new(0, 0, 0, 50) })
+            LayerDiff.Insert(rects, r);
         // The long one joins the two at the top; the far one stays alone; the empty one is dropped.
         Assert.Equal(2, rects.Count);
         Assert.Contains(new Rectangle(0, 0, 40, 10), rects);
