@@ -51,8 +51,10 @@ internal sealed class FrameRenderer : IDisposable
         else
         {
             Rlgl.DisableBackfaceCulling();
+            // The layer's texture first, so the window's picture (scene, then the layer over it) is drawn in one go.
+            _layer.Prepare(List, _uiStart, List.Count, _player);
             _player.Play(List, 0, _uiStart);
-            _layer.Draw(List, _uiStart, List.Count, _player);
+            _layer.Finish(List, _uiStart, List.Count, _player);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }

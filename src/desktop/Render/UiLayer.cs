@@ -10,6 +10,7 @@ namespace Convoy.Desktop.Render;
 /// them all every frame. The texture holds colours premultiplied by their coverage, which makes
 /// laying it over the scene give the same pixels as drawing the commands straight onto it.
 /// When most of the layer changes at once it is drawn straight, as it would be without the cache.
+/// <see cref="Prepare"/> runs before the scene is drawn and <see cref="Finish"/> after it.
 /// </summary>
 internal sealed class UiLayer : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed class UiLayer : IDisposable
     private RenderTexture2D _target;
     private int _width, _height;
     private bool _valid;
+    private bool _straight;
 
     /// <summary>On by default where the window has no multisampling (a texture of its own would lose the window's smoothed edges); <c>CONVOY_UI_CACHE=0|1</c> decides otherwise.</summary>
     public static bool Wanted(Func<string, string?> env, bool multisampled) => env(Variable) switch
@@ -35,20 +37,22 @@ internal sealed class UiLayer : IDisposable
         _ => !multisampled,
     };
 
-    /// <summary>Draws the commands from <paramref name="from"/> to <paramref name="to"/>, through the layer's texture when that pays.</summary>
-    public void Draw(DrawList list, int from, int to, DrawListPlayer player)
+    /// <summary>
+    /// Brings the texture up to date with the commands from <paramref name="from"/> to
+    /// <paramref name="to"/>, before the scene is drawn: a software renderer then draws the texture
+    /// while the scene is being laid out, and the window's picture stays one pass.
+    /// </summary>
+    public void Prepare(DrawList list, int from, int to, DrawListPlayer player)
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width != _width || height != _height) Resize(width, height);
         var change = _diff.Compare(list, from, to, width, height);
-        if (_target.Id == 0) { player.Play(list, from, to); return; }
-
         // Commands that came or went mark the whole window; a layer changing that much is drawn straight.
-        if (change.Area > MostOfTheWindow * width * height)
+        _straight = _target.Id == 0 || change.Area > MostOfTheWindow * width * height;
+        if (_straight)
         {
             _valid = false;
-            player.Play(list, from, to);
             return;
         }
         if (!_valid)
@@ -58,7 +62,13 @@ internal sealed class UiLayer : IDisposable
         }
         if (_diff.Dirty.Count > 0) Redraw(list, from, to, player);
         _valid = true;
-        Compose();
+    }
+
+    /// <summary>Lays the layer over the scene, or draws its commands straight when <see cref="Prepare"/> found it changing too much.</summary>
+    public void Finish(DrawList list, int from, int to, DrawListPlayer player)
+    {
+        if (_straight) player.Play(list, from, to);
+        else Compose();
     }
 
     private void Resize(int width, int height)
