@@ -74,10 +74,29 @@ internal sealed class UiLayer : IDisposable
     private void Resize(int width, int height)
     {
         if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = width > 0 && height > 0 ? Raylib.LoadRenderTexture(width, height) : default;
+        _target = width > 0 && height > 0 ? ColourOnly(width, height) : default;
         _width = width;
         _height = height;
         _valid = false;
+    }
+
+    /// <summary>A render texture without the depth buffer Raylib's own would carry: 2D needs none, and it is as large as the colours.</summary>
+    private static unsafe RenderTexture2D ColourOnly(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new Texture2D
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        var complete = Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     /// <summary>Clears each changed region of the texture and replays, clipped to it, every command that touches it.</summary>
