@@ -83,7 +83,26 @@ internal static class AllocationBench
         Console.WriteLine($"result max_draws_level {maxDraws.Level}");
         Console.WriteLine($"result max_triangles {maxTriangles.Triangles}");
         Console.WriteLine($"result max_triangles_level {maxTriangles.Level}");
+        Console.WriteLine($"result max_draws_kinds {_heaviest}");
         return 0;
+    }
+
+    private static int _heaviestDraws;
+    private static string _heaviest = "-";
+
+    /// <summary>The draws of a frame by what they draw, most first, for seeing where a frame's calls go.</summary>
+    private static string Describe(DrawList list)
+    {
+        var kinds = new Dictionary<string, int>();
+        for (var d = 0; d < list.Count; d++)
+        {
+            ref var c = ref list[d];
+            if (c.Kind != DrawKind.Instances) continue;
+            var what = c.Generated is { } g ? g.Name : MeshCatalog.Shape(c.Mesh).ToString();
+            var key = $"{what}/{(Convoy.Platform.Render.ProceduralTexture)c.Texture}{(c.Unlit ? "/unlit" : "")}{(c.CastsShadow ? "" : "/noshadow")}";
+            kinds[key] = kinds.GetValueOrDefault(key) + 1;
+        }
+        return string.Join(',', kinds.OrderByDescending(k => k.Value).Select(k => $"{k.Key}x{k.Value}"));
     }
 
     /// <summary>How many of the frames that allocate are told apart in the notes.</summary>
@@ -122,6 +141,7 @@ internal static class AllocationBench
             if (bytes > 0 && detail is not null && detail.Count < DetailedFrames) detail.Add($"{level}@{f - loadedAt}:{bytes}B/{here}B");
             var s = stats.GetValueOrDefault(level);
             stats[level] = (s.Bytes + bytes, s.Frames + 1, s.Allocating + (bytes > 0 ? 1 : 0), Math.Max(s.Draws, list.MeshDraws), Math.Max(s.Triangles, list.Triangles));
+            if (list.MeshDraws > _heaviestDraws) (_heaviestDraws, _heaviest) = (list.MeshDraws, Describe(list));
         }
         runtime.Shutdown();
     }

@@ -7,7 +7,7 @@ namespace Convoy.Bench;
 /// <summary>
 /// Writes a game frame's 3D pass for the minimal program: every instance baked into world space
 /// and merged into one mesh per texture (split where 16-bit indices run out), with the camera,
-/// light and fog. The layout is the one <c>Convoy.Minimal</c> reads.
+/// light, fog and exposure. The layout is the one <c>Convoy.Minimal</c> reads.
 /// </summary>
 internal static class SceneDump
 {
@@ -46,7 +46,8 @@ internal static class SceneDump
                 for (var v = 0; v < mesh.Positions.Count; v++)
                 {
                     var position = Vector3.Transform(mesh.Positions[v], instance.Model);
-                    var normal = Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], normalMatrix));
+                    // An unlit surface goes without a normal, which the minimal program reads as unlit.
+                    var normal = c.Unlit ? Vector3.Zero : Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[v], normalMatrix));
                     var uv = mesh.Uvs[v] * new Vector2(instance.UvTransform.X, instance.UvTransform.Y) + new Vector2(instance.UvTransform.Z, instance.UvTransform.W);
                     part.Floats.AddRange([position.X, position.Y, position.Z, normal.X, normal.Y, normal.Z, uv.X, uv.Y]);
                     var k = instance.Color;
@@ -69,6 +70,7 @@ internal static class SceneDump
         foreach (var v in new[] { e.LightDirection, e.LightColor, e.Ambient, e.ViewPosition, e.FogColor }) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); }
         w.Write(e.FogStart);
         w.Write(e.FogEnd);
+        w.Write(e.Exposure > 0 ? e.Exposure : 1f);
         w.Write(parts.Count);
         foreach (var part in parts)
         {

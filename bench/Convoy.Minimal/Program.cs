@@ -99,10 +99,12 @@ internal static unsafe class Program
 
 /// <summary>
 /// A scene as one mesh per texture, its vertices already in world space with their colour, drawn
-/// with one lighting shader of the same sums as the game's. File layout (little-endian): the view
-/// and projection matrices, light direction, light colour, ambient, eye position, fog colour
-/// (vec3 each), fog start and end; then per texture: its size and RGBA pixels, vertex count, and
-/// per vertex position, normal, uv (floats) and colour (4 bytes), index count and 16-bit indices.
+/// with one lighting shader of the same sums as the game's (tone mapping and unlit surfaces
+/// included). File layout (little-endian): the view and projection matrices, light direction,
+/// light colour, ambient, eye position, fog colour (vec3 each), fog start and end, exposure; then
+/// per texture: its size and RGBA pixels, vertex count, and
+/// per vertex position, normal (zero for an unlit surface), uv (floats) and colour (4 bytes),
+/// index count and 16-bit indices.
 /// </summary>
 internal sealed unsafe class MergedScene
 {
@@ -140,17 +142,27 @@ internal sealed unsafe class MergedScene
         uniform vec3 viewPosition;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
+        uniform float exposure;
         out vec4 finalColor;
+        vec3 toneMap(vec3 c)
+        {
+            const float knee = 0.62;
+            vec3 over = max(c - knee, 0.0);
+            return min(c, vec3(knee)) + (1.0 - knee) * (1.0 - exp(-over / (1.0 - knee)));
+        }
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 albedo = clamp(texel.rgb * fragColor.rgb * 2.0, 0.0, 1.0);
-            vec3 n = normalize(fragNormal);
+            // Unlit surfaces come without a normal.
+            float unlit = step(dot(fragNormal, fragNormal), 0.01);
+            vec3 n = normalize(fragNormal + vec3(0.0, unlit, 0.0));
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 lit = albedo * (ambientColor * (0.8 + 0.3 * n.y) + lightColor * diffuse);
+            vec3 color = mix(toneMap(lit * exposure), albedo, unlit);
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), texel.a * fragColor.a);
+            finalColor = vec4(mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog)), texel.a * fragColor.a);
         }
         """;
 
@@ -176,6 +188,8 @@ internal sealed unsafe class MergedScene
         Set(scene._shader, "fogColor", ReadVector(reader));
         var fog = new Vector2(reader.ReadSingle(), reader.ReadSingle());
         Raylib.SetShaderValue(scene._shader, Raylib.GetShaderLocation(scene._shader, "fogRange"), &fog, ShaderUniformDataType.Vec2);
+        var exposure = reader.ReadSingle();
+        Raylib.SetShaderValue(scene._shader, Raylib.GetShaderLocation(scene._shader, "exposure"), &exposure, ShaderUniformDataType.Float);
         scene._material = Raylib.LoadMaterialDefault();
         scene._material.Shader = scene._shader;
         var parts = reader.ReadInt32();

@@ -32,6 +32,8 @@ internal struct DrawCommand
     public Convoy.Platform.Render.GeneratedMesh? Generated;
     /// <summary>Drawn into the sun's shadow map too.</summary>
     public bool CastsShadow;
+    /// <summary>Fades out close to the camera.</summary>
+    public bool FadesNearEye;
 }
 
 /// <summary>

@@ -15,7 +15,15 @@ internal sealed unsafe class DrawListPlayer
     public void Play(DrawList list)
     {
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < list.Count; i++)
+        Play(list, 0, list.Count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The commands from <paramref name="from"/> up to <paramref name="to"/>; a 3D pass must lie wholly inside or outside the range.</summary>
+    public void Play(DrawList list, int from, int to)
+    {
+        for (var i = from; i < to; i++)
         {
             ref var c = ref list[i];
             switch (c.Kind)
@@ -47,15 +55,13 @@ internal sealed unsafe class DrawListPlayer
                     IconPainter.Draw(in c);
                     break;
                 case DrawKind.ScissorOn:
-                    Raylib.BeginScissorMode((int)c.Rect.X, (int)c.Rect.Y, (int)c.Rect.Width, (int)c.Rect.Height);
+                    Clip.Begin(c.Rect);
                     break;
                 case DrawKind.ScissorOff:
-                    Raylib.EndScissorMode();
+                    Clip.End();
                     break;
             }
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Letter spacing as a share of the font size.</summary>
@@ -65,6 +71,7 @@ internal sealed unsafe class DrawListPlayer
     private const int FloatComponents = 0x1406;
     private bool _lit;
     private float _unlit = -1;
+    private bool _fadesNearEye;
 
     private void Begin3D(DrawList list)
     {
@@ -90,6 +97,7 @@ internal sealed unsafe class DrawListPlayer
         }
         _gpu.Shader.Begin(in env);
         _unlit = -1;
+        _fadesNearEye = false;
     }
 
     /// <summary>One draw call for every instance of the command: the mesh's own vertex array, with the instance buffer's range bound beside it.</summary>
@@ -98,6 +106,7 @@ internal sealed unsafe class DrawListPlayer
         var shader = _gpu.Shader;
         var unlit = c.Unlit ? 1f : 0f;
         if (unlit != _unlit) { shader.SetUnlit(c.Unlit); _unlit = unlit; }
+        if (c.FadesNearEye != _fadesNearEye) { shader.SetFadesNearEye(c.FadesNearEye); _fadesNearEye = c.FadesNearEye; }
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(_gpu.Texture(c.Texture).Id);
         var mesh = c.Generated is { } generated ? _gpu.Mesh(generated) : _gpu.Mesh(c.Mesh);

@@ -1,4 +1,5 @@
 using Convoy.Platform.Hosting;
+using Raylib_cs;
 
 namespace Convoy.Desktop.Render;
 
@@ -11,6 +12,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SaveNoticeDrawBuilder _saveNotice;
     private readonly TextCache _texts;
     private readonly DrawListPlayer _player;
+    private readonly UiLayer? _layer;
+    private int _uiStart;
 
     public FrameRenderer(GpuResources gpu)
     {
@@ -21,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
         _saveNotice = new SaveNoticeDrawBuilder(_texts);
         _player = new DrawListPlayer(gpu);
         _scene.ShadowMap = gpu.Shadows is { Valid: true };
+        if (UiLayer.Wanted(Environment.GetEnvironmentVariable, Multisampling.Flag() != 0)) _layer = new UiLayer();
     }
 
     public GpuResources Gpu { get; }
@@ -33,6 +37,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         List.Clear();
         _scene.Build(runtime, List, width, height);
+        _uiStart = List.Count;
         _ui.Build(runtime, List);
         _ads.Build(runtime, List);
         _saveNotice.Build(runtime, List);
@@ -42,9 +47,23 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Replays the list; the host calls it between BeginDrawing and EndDrawing.</summary>
     public void Play()
     {
-        _player.Play(List);
+        if (_layer is null) _player.Play(List);
+        else
+        {
+            Rlgl.DisableBackfaceCulling();
+            // The layer's texture first, so the window's picture (scene, then the layer over it) is drawn in one go.
+            _layer.Prepare(List, _uiStart, List.Count, _player);
+            _player.Play(List, 0, _uiStart);
+            _layer.Finish(List, _uiStart, List.Count, _player);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
         Gpu.EndFrame();
     }
 
-    public void Dispose() => Gpu.Dispose();
+    public void Dispose()
+    {
+        _layer?.Dispose();
+        Gpu.Dispose();
+    }
 }

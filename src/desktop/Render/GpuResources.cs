@@ -52,8 +52,9 @@ internal sealed unsafe class GpuResources : IDisposable
             for (var detail = 0; detail < (MeshFactory.IsRound(shape) ? MeshFactory.Details : 1); detail++)
                 _meshes[MeshCatalog.Index(shape, detail)] = Upload(MeshFactory.Build(shape, detail));
 
-        Shader = new LitShader();
-        if (Shader.Valid && ShadowMode.WantsMap(Environment.GetEnvironmentVariable)) Shadows = new ShadowMap(Shader.ModelAttribute);
+        var wantsMap = ShadowMode.WantsMap(Environment.GetEnvironmentVariable);
+        Shader = new LitShader(shadowMap: wantsMap);
+        if (Shader.Valid && wantsMap) Shadows = new ShadowMap(Shader.ModelAttribute);
         // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
         _material = Raylib.LoadMaterialDefault();
 

@@ -24,13 +24,13 @@ internal static class IconPainter
         }
 
         var scissor = c.Fill < 1;
-        if (scissor) Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)(r.Width * Math.Max(0, c.Fill)), (int)r.Height);
+        if (scissor) Clip.Begin(r with { Width = (int)(r.Width * Math.Max(0, c.Fill)) });
         Rlgl.PushMatrix();
         Rlgl.Translatef(r.X + r.Width / 2, r.Y + r.Height / 2, 0);
         if (c.Rotation != 0) Rlgl.Rotatef(c.Rotation, 0, 0, 1);
         Shape(c.Shape, r.Width / 2, r.Height / 2, c.Radius, c.ColorA);
         Rlgl.PopMatrix();
-        if (scissor) Raylib.EndScissorMode();
+        if (scissor) Clip.End();
     }
 
     private static void Shape(UiShape shape, float hw, float hh, float corner, Color tint)

@@ -21,8 +21,10 @@ internal sealed unsafe class LitShader
         in vec4 instanceColor;
         in vec4 instanceUv;
         uniform mat4 viewProjection;
+        #ifdef SHADOW_MAP
         uniform mat4 lightViewProjection;
         out vec4 fragLight;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -31,7 +33,9 @@ internal sealed unsafe class LitShader
         {
             vec4 world = instanceModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
+            #ifdef SHADOW_MAP
             fragLight = lightViewProjection * world;
+            #endif
             fragTexCoord = vertexTexCoord * instanceUv.xy + instanceUv.zw;
             // The cofactor matrix is the inverse transpose times the determinant: right for any scale, and cheap.
             mat3 m = mat3(instanceModel);
@@ -48,10 +52,12 @@ internal sealed unsafe class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in vec4 fragLight;
         uniform sampler2D texture0;
+        #ifdef SHADOW_MAP
+        in vec4 fragLight;
         uniform sampler2D shadowMap;
         uniform float shadowsOn;
+        #endif
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -59,6 +65,7 @@ internal sealed unsafe class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float unlit;
+        uniform float fadesNearEye;
         uniform float exposure;
         out vec4 finalColor;
         // Linear up to the knee, then a soft shoulder that never quite reaches white: bright sand
@@ -72,6 +79,9 @@ internal sealed unsafe class LitShader
         // How much sun reaches the point: the shadow map read at nine texels around it.
         float sunlight(float facing)
         {
+            #ifndef SHADOW_MAP
+            return 1.0;
+            #else
             if (shadowsOn < 0.5) return 1.0;
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -85,6 +95,7 @@ internal sealed unsafe class LitShader
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = smoothstep(0.0, 0.08, min(edge.x, edge.y));
             return mix(1.0, lit / 9.0, fade);
+            #endif
         }
         void main()
         {
@@ -99,15 +110,19 @@ internal sealed unsafe class LitShader
             float distance = length(viewPosition - fragPosition);
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             color = mix(color, fogColor, fog * fog * (3.0 - 2.0 * fog));
-            finalColor = vec4(color, texel.a * fragColor.a);
+            // A flake a few metres from the lens would show as a square blot; from ten metres on it is a speck.
+            float near = mix(1.0, smoothstep(2.0, 10.0, distance), fadesNearEye);
+            finalColor = vec4(color, texel.a * fragColor.a * near);
         }
         """;
 
-    private readonly int _viewProjection, _texture, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit, _exposure, _lightViewProjection, _shadowMap, _shadowsOn;
+    private readonly int _viewProjection, _texture, _lightDirection, _lightColor, _ambient, _viewPosition, _fogColor, _fogRange, _unlit, _fadesNearEye, _exposure, _lightViewProjection, _shadowMap, _shadowsOn;
 
-    public LitShader()
+    /// <param name="shadowMap">Whether the window draws the sun's shadow map; without one the shader leaves out reading it, which a software renderer pays for on every pixel.</param>
+    public LitShader(bool shadowMap)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var define = shadowMap ? "#define SHADOW_MAP\n" : "";
+        Shader = Raylib.LoadShaderFromMemory(WithDefine(VertexSource, define), WithDefine(FragmentSource, define));
         _viewProjection = Raylib.GetShaderLocation(Shader, "viewProjection");
         _texture = Raylib.GetShaderLocation(Shader, "texture0");
         _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
@@ -117,6 +132,7 @@ internal sealed unsafe class LitShader
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _fadesNearEye = Raylib.GetShaderLocation(Shader, "fadesNearEye");
         _exposure = Raylib.GetShaderLocation(Shader, "exposure");
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -127,6 +143,13 @@ internal sealed unsafe class LitShader
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The source with <paramref name="define"/> after its version line, which must come first.</summary>
+    private static string WithDefine(string source, string define)
+    {
+        var end = source.IndexOf('\n') + 1;
+        return source[..end] + define + source[end..];
+    }
 
     /// <summary>The texture unit the shadow map is bound to while the 3D pass draws.</summary>
     public const int ShadowUnit = 1;
@@ -156,6 +179,8 @@ internal sealed unsafe class LitShader
         var shadows = env.Shadows ? 1f : 0f;
         Rlgl.SetUniform(_shadowsOn, &shadows, (int)ShaderUniformDataType.Float, 1);
         if (env.Shadows) Rlgl.SetUniformMatrix(_lightViewProjection, Matrix4x4.Transpose(env.LightViewProjection));
+        var off = 0f;
+        Rlgl.SetUniform(_fadesNearEye, &off, (int)ShaderUniformDataType.Float, 1);
         var exposure = env.Exposure > 0 ? env.Exposure : 1f;
         Rlgl.SetUniform(_exposure, &exposure, (int)ShaderUniformDataType.Float, 1);
         var range = new Vector2(env.FogStart, env.FogEnd);
@@ -166,6 +191,12 @@ internal sealed unsafe class LitShader
     {
         var u = unlit ? 1f : 0f;
         Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    public void SetFadesNearEye(bool fades)
+    {
+        var f = fades ? 1f : 0f;
+        Rlgl.SetUniform(_fadesNearEye, &f, (int)ShaderUniformDataType.Float, 1);
     }
 
     private static void Set3(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);

@@ -117,45 +117,79 @@ internal sealed class SceneDrawBuilder
         Drawn += gathered;
     }
 
+    /// <summary>
+    /// Gathers the see-through primitives like the solid ones, one draw per key, the keys in the
+    /// order they first appear; a generated see-through mesh keeps its place among them. Within a key
+    /// the instances keep the order they were made in.
+    /// </summary>
     private void AddSeeThrough(GameRuntime runtime, DrawList list, in Frustum frustum, float pixelsPerRadian)
     {
         var renderers = runtime.Renderers.All;
-        var lastKey = -1;
-        var lastDraw = -1;
+        var gathered = 0;
+        _seeThrough.Clear();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!Visible(r, opaque: false)) continue;
             if (r.Mesh is { } generated)
             {
-                if (AddGenerated(list, r, generated, in frustum)) lastKey = -1;
+                if (ShownMesh(r, generated, in frustum) is { } shown) _seeThrough.Add(new SeeThroughSlot(-1, r, shown));
                 continue;
             }
             if (!Instance(r, in frustum, pixelsPerRadian, out var key, out var instance)) continue;
-            var at = list.ReserveInstances(1);
-            list.Instances[at] = instance;
-            if (key == lastKey && lastDraw == list.Count - 1)
+            if (gathered == _gathered.Length)
             {
-                list[lastDraw].Count++;
-                list.Triangles += MeshCatalog.Triangles(list[lastDraw].Mesh);
+                Array.Resize(ref _gathered, gathered * 2);
+                Array.Resize(ref _gatheredKeys, gathered * 2);
             }
-            else
-            {
-                AddDraw(list, key, at, 1);
-                list[list.Count - 1].CastsShadow = false;
-                lastKey = key;
-                lastDraw = list.Count - 1;
-            }
-            Drawn++;
+            _gathered[gathered] = instance;
+            _gatheredKeys[gathered++] = key;
+            if (_keyCounts[key]++ == 0) _seeThrough.Add(new SeeThroughSlot(key, null, null));
         }
+
+        var next = gathered == 0 ? 0 : list.ReserveInstances(gathered);
+        for (var s = 0; s < _seeThrough.Count; s++)
+        {
+            var slot = _seeThrough[s];
+            if (slot.Renderer is { } renderer) { AddGeneratedDraw(list, renderer, slot.Mesh!); continue; }
+            var count = _keyCounts[slot.Key];
+            AddDraw(list, slot.Key, next, count);
+            list[list.Count - 1].CastsShadow = false;
+            _keyNext[slot.Key] = next;
+            next += count;
+        }
+        var instances = list.Instances;
+        for (var i = 0; i < gathered; i++) instances[_keyNext[_gatheredKeys[i]]++] = _gathered[i];
+        for (var i = 0; i < gathered; i++) _keyCounts[_gatheredKeys[i]] = 0;
+        Drawn += gathered;
+        _seeThrough.Clear();
     }
+
+    /// <summary>A see-through draw in the order of the frame: a key's group of primitives, or a generated mesh with its renderer.</summary>
+    private readonly record struct SeeThroughSlot(int Key, PrimitiveRenderer? Renderer, GeneratedMesh? Mesh);
+
+    private readonly List<SeeThroughSlot> _seeThrough = new(64);
 
     /// <summary>A mesh the game generated (a stretch of road, ground or scenery): a draw of its own with one instance.</summary>
     private bool AddGenerated(DrawList list, PrimitiveRenderer r, GeneratedMesh mesh, in Frustum frustum)
     {
+        if (ShownMesh(r, mesh, in frustum) is not { } shown) return false;
+        AddGeneratedDraw(list, r, shown);
+        return true;
+    }
+
+    /// <summary>The mesh to draw for the renderer at its distance (its far version beyond its far distance); null when it is off-screen.</summary>
+    private GeneratedMesh? ShownMesh(PrimitiveRenderer r, GeneratedMesh mesh, in Frustum frustum)
+    {
         var world = r.Object.Transform.WorldMatrix;
-        if (!frustum.MayContain(in world, mesh)) return false;
-        if (r.FarMesh is { } far && Vector3.Distance(Vector3.Transform(mesh.BoundsCentre, world), _eye) > r.FarDistance) mesh = far;
+        if (!frustum.MayContain(in world, mesh)) return null;
+        if (r.FarMesh is { } far && Vector3.Distance(Vector3.Transform(mesh.BoundsCentre, world), _eye) > r.FarDistance) return far;
+        return mesh;
+    }
+
+    private void AddGeneratedDraw(DrawList list, PrimitiveRenderer r, GeneratedMesh mesh)
+    {
+        var world = r.Object.Transform.WorldMatrix;
         var material = r.Material;
         var at = list.ReserveInstances(1);
         ref var instance = ref list.Instances[at];
@@ -166,6 +200,7 @@ internal sealed class SceneDrawBuilder
         instance.UvTransform = new Vector4(material.Tiling.X, material.Tiling.Y, offset.X, offset.Y);
         ref var draw = ref list.Add(DrawKind.Instances);
         draw.Unlit = material.Unlit;
+        draw.FadesNearEye = material.FadesNearEye;
         draw.Texture = (byte)material.Texture;
         draw.Generated = mesh;
         draw.CastsShadow = r.CastsShadow && !material.Unlit && material.Color.A >= 0.999f;
@@ -173,7 +208,6 @@ internal sealed class SceneDrawBuilder
         draw.Count = 1;
         list.Triangles += mesh.TriangleCount;
         Drawn++;
-        return true;
     }
 
     /// <summary>

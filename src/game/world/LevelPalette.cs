@@ -72,7 +72,7 @@ public sealed class LevelPalette
     public static readonly Material CheckBeam = new("checkpoint-beam", Color4.FromHex("#FFC93C").WithAlpha(0.28f)) { Unlit = true };
     public static readonly Material GoalBeam = new("goal-beam", Color4.FromHex("#4CFF8A").WithAlpha(0.3f)) { Unlit = true };
     /// <summary>Flakes and grains of the weather, and the mist between the trees: see-through, their strength in the vertex alpha.</summary>
-    public static readonly Material Weather = new("weather", new Color4(1, 1, 1, 0.99f)) { Unlit = true };
+    public static readonly Material Weather = new("weather", new Color4(1, 1, 1, 0.99f)) { Unlit = true, FadesNearEye = true };
     public static readonly Material Mist = new("mist", new Color4(1, 1, 1, 0.99f));
     public static readonly Material RoadPaint = new("road-paint", Color4.FromHex("#ECE8DC"));
 

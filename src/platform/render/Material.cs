@@ -33,6 +33,8 @@ public sealed class Material
     public bool Unlit { get; set; }
     /// <summary>Soft shadows laid on the ground, drawn only where the renderer casts no shadows of its own.</summary>
     public bool StandsInForShadows { get; set; }
+    /// <summary>Fades out close to the camera: small things (flakes, grains) that would fill the lens as blots.</summary>
+    public bool FadesNearEye { get; set; }
 
     public Vector2 MainTextureOffset => _mainOffset;
 

@@ -83,15 +83,18 @@ public sealed class SceneBatchingTests
     }
 
     [Fact]
-    public void See_through_surfaces_come_after_the_solid_ones_in_the_order_they_were_made()
+    public void See_through_surfaces_come_after_the_solid_ones_one_draw_per_kind_in_the_order_kinds_first_appear()
     {
         var glass = new Material("glass", new Color4(0.6f, 0.8f, 1f, 0.4f));
         var smoke = new Material("smoke", new Color4(0.3f, 0.3f, 0.3f, 0.5f), ProceduralTexture.Dirt);
+        var haze = new MeshBuilder("haze");
+        haze.Quad(new Vector3(-1, 0, 12), new Vector3(1, 0, 12), new Vector3(1, 1, 12), new Vector3(-1, 1, 12), -Vector3.UnitZ, Color4.White);
         var list = Draw(scene =>
         {
             Primitives.Add(scene, "glass 1", PrimitiveShape.Box, new Vector3(0, 0, 10), Vector3.One, glass);
-            Primitives.Add(scene, "glass 2", PrimitiveShape.Box, new Vector3(1, 0, 10), Vector3.One, glass);
             Primitives.Add(scene, "smoke", PrimitiveShape.Box, new Vector3(2, 0, 10), Vector3.One, smoke);
+            Primitives.AddMesh(scene.CreateObject("weather"), "haze", haze.Build()[0], glass);
+            Primitives.Add(scene, "glass 2", PrimitiveShape.Box, new Vector3(1, 0, 10), Vector3.One, glass);
             Primitives.Add(scene, "glass 3", PrimitiveShape.Box, new Vector3(3, 0, 10), Vector3.One, glass);
             Primitives.Add(scene, "wall", PrimitiveShape.Box, new Vector3(0, 0, 20), Vector3.One, Olive);
         }, out _);
@@ -99,8 +102,11 @@ public sealed class SceneBatchingTests
         var draws = Draws(list);
         Assert.Equal([(byte)ProceduralTexture.Camouflage, (byte)ProceduralTexture.None, (byte)ProceduralTexture.Dirt, (byte)ProceduralTexture.None],
             draws.Select(d => d.Texture).ToArray());
-        Assert.Equal([1, 2, 1, 1], draws.Select(d => d.Count).ToArray());
-        Assert.Equal(3f, list.Instances[draws[3].First].Model.Translation.X);
+        Assert.Equal(["", "", "", "haze"], draws.Select(d => d.Generated?.Name ?? "").ToArray());
+        Assert.Equal([1, 3, 1, 1], draws.Select(d => d.Count).ToArray());
+        // A kind's instances keep the order they were made in.
+        Assert.Equal([0f, 1f, 3f], Enumerable.Range(draws[1].First, 3).Select(i => list.Instances[i].Model.Translation.X).ToArray());
+        Assert.All(draws.Skip(1), d => Assert.False(d.CastsShadow));
     }
 
     [Theory]

@@ -1,0 +1,39 @@
+using Raylib_cs;
+
+namespace Convoy.Desktop.Render;
+
+/// <summary>
+/// The scissor of 2D drawing, kept inside an outer clip when one is set (the cached UI layer
+/// redraws only a region, and nothing it replays may reach outside it).
+/// </summary>
+internal static class Clip
+{
+    private static Rectangle? _outer;
+
+    /// <summary>Every later <see cref="Begin"/> stays inside <paramref name="outer"/>; null lifts the outer clip.</summary>
+    public static void SetOuter(Rectangle? outer)
+    {
+        _outer = outer;
+        End();
+    }
+
+    public static void Begin(Rectangle r)
+    {
+        if (_outer is { } o)
+        {
+            var x0 = MathF.Max(r.X, o.X);
+            var y0 = MathF.Max(r.Y, o.Y);
+            var x1 = MathF.Min(r.X + r.Width, o.X + o.Width);
+            var y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+    }
+
+    /// <summary>Back to the outer clip, or to no scissor at all.</summary>
+    public static void End()
+    {
+        if (_outer is { } o) Raylib.BeginScissorMode((int)o.X, (int)o.Y, (int)o.Width, (int)o.Height);
+        else Raylib.EndScissorMode();
+    }
+}
