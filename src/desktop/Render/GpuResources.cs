@@ -31,6 +31,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Texture2D[] _textures;
     private readonly Font[] _fonts;
     private readonly bool[] _fontReady;
+    /// <summary>Whether the atlas of a size holds every glyph, not only ASCII.</summary>
+    private readonly bool[] _fontFull;
     private readonly long[] _fontUsed;
     private long _frame;
     private readonly PreparedAssets _assets;
@@ -62,6 +64,7 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
         _fonts = new Font[FontSizes.Length];
         _fontReady = new bool[FontSizes.Length];
+        _fontFull = new bool[FontSizes.Length];
         _fontUsed = new long[FontSizes.Length];
     }
 
@@ -134,9 +137,26 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Font Font(int index)
     {
-        if (!_fontReady[index]) LoadFont(index);
+        if (!_fontReady[index]) LoadFont(index, full: false);
         _fontUsed[index] = _frame;
         return _fonts[index];
+    }
+
+    /// <summary>The font of size <paramref name="index"/> with every glyph of <paramref name="utf8"/>: a text beyond ASCII makes that size's whole atlas, once.</summary>
+    public Font Font(int index, ReadOnlySpan<byte> utf8)
+    {
+        var font = Font(index);
+        if (_fontFull[index] || !BeyondAscii(utf8)) return font;
+        FreeFont(index);
+        LoadFont(index, full: true);
+        return Font(index);
+    }
+
+    /// <summary>Whether a zero-terminated UTF-8 text has a character outside ASCII (what follows the terminator is not the text's).</summary>
+    internal static bool BeyondAscii(ReadOnlySpan<byte> utf8)
+    {
+        var end = utf8.IndexOf((byte)0);
+        return !System.Text.Ascii.IsValid(end < 0 ? utf8 : utf8[..end]);
     }
 
     /// <summary>Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/>, made ahead or uploaded.</summary>
@@ -149,20 +169,27 @@ internal sealed unsafe class GpuResources : IDisposable
         {
             if (_frame - _fontUsed[i] < ReleaseAfterFrames) continue;
             if (!_fontReady[i]) { _assets.Drop(i); continue; }
-            if (_fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);
-            _fonts[i] = default;
-            _fontReady[i] = false;
+            FreeFont(i);
         }
+    }
+
+    private void FreeFont(int index)
+    {
+        if (_fonts[index].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[index]);
+        _fonts[index] = default;
+        _fontReady[index] = false;
+        _fontFull[index] = false;
     }
 
     public bool FontLoaded => Font(0).Texture.Id != Raylib.GetFontDefault().Texture.Id;
 
     /// <summary>Each size goes to the GPU when text first needs it: a level never pays for the title's large atlases.</summary>
-    private void LoadFont(int index)
+    private void LoadFont(int index, bool full)
     {
-        var raster = _assets.TakeFont(index);
+        var raster = _assets.TakeFont(index, full);
         _fonts[index] = raster.Valid ? raster.Upload() : Raylib.GetFontDefault();
         _fontReady[index] = true;
+        _fontFull[index] = full;
     }
 
     public int PickFont(float pixelSize)

@@ -16,7 +16,8 @@ internal sealed unsafe class PreparedAssets : IDisposable
     private readonly Task<Image[]> _textures;
     private readonly Task<byte[]?> _fontFile;
     private readonly Task<RasterFont>?[] _fonts;
-    private readonly int[] _codepoints = Codepoints();
+    private static readonly int[] AllCodepoints = Codepoints();
+    private static readonly int[] AsciiCodepoints = Enumerable.Range(32, 95).ToArray();
     private bool _texturesTaken;
 
     private PreparedAssets(Task<string?> fontPath, int[] fontSizes, int[] early)
@@ -44,9 +45,14 @@ internal sealed unsafe class PreparedAssets : IDisposable
         return _textures.GetAwaiter().GetResult();
     }
 
-    /// <summary>The atlas of size <paramref name="index"/>, made now unless a worker already has; the caller owns it from here. Empty when the font cannot be read.</summary>
-    public RasterFont TakeFont(int index)
+    /// <summary>
+    /// The atlas of size <paramref name="index"/>, made now unless a worker already has; the caller owns it from here.
+    /// Empty when the font cannot be read. Made ahead, an atlas holds ASCII only (every text the game ships, in under
+    /// half the pixels of the whole set); <paramref name="full"/> asks for every glyph the game can draw.
+    /// </summary>
+    public RasterFont TakeFont(int index, bool full = false)
     {
+        if (full) return Rasterise(index, AllCodepoints).GetAwaiter().GetResult();
         var task = _fonts[index] ?? Rasterise(index);
         _fonts[index] = null;
         return task.GetAwaiter().GetResult();
@@ -60,8 +66,8 @@ internal sealed unsafe class PreparedAssets : IDisposable
         task.GetAwaiter().GetResult().Free();
     }
 
-    private Task<RasterFont> Rasterise(int index) =>
-        _fontFile.ContinueWith(file => file.Result is { } data ? RasterFont.Make(data, FontSizes[index], _codepoints) : default,
+    private Task<RasterFont> Rasterise(int index, int[]? codepoints = null) =>
+        _fontFile.ContinueWith(file => file.Result is { } data ? RasterFont.Make(data, FontSizes[index], codepoints ?? AsciiCodepoints) : default,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     private static byte[]? ReadFont(string path)

@@ -17,6 +17,8 @@ internal readonly unsafe struct RasterFont
 
     public bool Valid => _glyphs != null;
 
+    public int GlyphCount => _count;
+
     /// <summary>What Raylib's LoadFontEx does, minus its GPU upload and its second copy of every glyph: CPU only, so any thread may run it.</summary>
     public static RasterFont Make(byte[] file, int size, int[] codepoints)
     {

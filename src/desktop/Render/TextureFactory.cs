@@ -180,11 +180,20 @@ internal static class TextureFactory
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3 - 2 * fx);
         fy = fy * fy * (3 - 2 * fy);
-        float H(int i, int j) => Hash(((i % period) + period) % period, ((j % period) + period) % period, seed);
-        var a = H(x0, y0) + (H(x0 + 1, y0) - H(x0, y0)) * fx;
-        var b = H(x0, y0 + 1) + (H(x0 + 1, y0 + 1) - H(x0, y0 + 1)) * fx;
+        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, period), yb = Wrap(y0 + 1, period);
+        float h00 = Hash(xa, ya, seed), h10 = Hash(xb, ya, seed), h01 = Hash(xa, yb, seed), h11 = Hash(xb, yb, seed);
+        var a = h00 + (h10 - h00) * fx;
+        var b = h01 + (h11 - h01) * fx;
         return a + (b - a) * fy;
     }
+
+    /// <summary>
+    /// <paramref name="i"/> modulo <paramref name="period"/>, never negative. A lattice point lies within two
+    /// periods of the origin for every texture, where a comparison does it; two divisions a corner made
+    /// the noise the slowest thing the game does at start-up.
+    /// </summary>
+    private static int Wrap(int i, int period) =>
+        (uint)i < (uint)(2 * period) ? (i >= period ? i - period : i) : ((i % period) + period) % period;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Fbm(float u, float v, int period, int octaves)
