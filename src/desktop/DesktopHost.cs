@@ -105,7 +105,11 @@ internal static class DesktopHost
 
             var stats = Environment.GetEnvironmentVariable("CONVOY_FRAME_STATS") == "1" ? new FrameStats() : null;
             var heap = new NativeHeap();
-            runtime.Scenes.SceneLoaded += _ => heap.SceneLoaded();
+            runtime.Scenes.SceneLoaded += _ =>
+            {
+                heap.SceneLoaded();
+                renderer.Gpu.SceneLoaded();
+            };
             while (true)
             {
                 if (stop || Raylib.WindowShouldClose()) break;

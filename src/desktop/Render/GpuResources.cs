@@ -85,10 +85,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int GeneratedMeshCount => _generated.Count;
 
-    private void ReleaseGeneratedMeshes()
+    private void ReleaseGeneratedMeshes(int afterFrames)
     {
         foreach (var (data, slot) in _generated)
-            if (_frame - slot.Used >= ReleaseMeshAfterFrames) _releaseScratch.Add(data);
+            if (_frame - slot.Used >= afterFrames) _releaseScratch.Add(data);
         foreach (var data in _releaseScratch)
         {
             Raylib.UnloadMesh(_generated[data].Mesh);
@@ -99,20 +99,37 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Mesh Upload(GeneratedMesh data)
     {
-        var count = data.VertexCount;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = data.TriangleCount };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
-        data.Positions.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, count));
-        data.Normals.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, count));
-        data.Uvs.AsSpan().CopyTo(new Span<System.Numerics.Vector2>(mesh.TexCoords, count));
-        data.Colors.AsSpan().CopyTo(new Span<uint>(mesh.Colors, count));
-        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
+        var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        // The driver copies the arrays into its buffers: handed over in place, without a native copy of every vertex first.
+        fixed (System.Numerics.Vector3* positions = data.Positions)
+        fixed (System.Numerics.Vector3* normals = data.Normals)
+        fixed (System.Numerics.Vector2* uvs = data.Uvs)
+        fixed (uint* colors = data.Colors)
+        fixed (ushort* indices = data.Indices)
+        {
+            mesh.Vertices = (float*)positions;
+            mesh.Normals = (float*)normals;
+            mesh.TexCoords = (float*)uvs;
+            mesh.Colors = (byte*)colors;
+            mesh.Indices = indices;
+            Raylib.UploadMesh(ref mesh, false);
+        }
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
         return mesh;
+    }
+
+    /// <summary>Drawing reads the GPU's buffers only; a second copy of every vertex would sit in memory unused.</summary>
+    private static void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
     }
     public Texture2D Texture(int index) => _textures[index];
 
@@ -159,15 +176,34 @@ internal sealed unsafe class GpuResources : IDisposable
         return !System.Text.Ascii.IsValid(end < 0 ? utf8 : utf8[..end]);
     }
 
-    /// <summary>Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/>, made ahead or uploaded.</summary>
+    /// <summary>Frames into a new scene after which what only the scene before drew is freed.</summary>
+    private const int SceneSettleFrames = 3;
+
+    private long _sceneSweep = -1;
+
+    /// <summary>
+    /// A new scene was loaded: once it has drawn a few frames, the fonts and meshes it does not draw are
+    /// freed at once, so that the new scene's uploads never pile up on the old scene's leftovers.
+    /// </summary>
+    public void SceneLoaded() => _sceneSweep = _frame + SceneSettleFrames;
+
+    /// <summary>
+    /// Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/> and the generated meshes
+    /// not drawn for <see cref="ReleaseMeshAfterFrames"/>, made ahead or uploaded, or after a scene change whatever it does not draw.
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0) return;
-        ReleaseGeneratedMeshes();
+        if (_frame == _sceneSweep) Release(SceneSettleFrames - 1, SceneSettleFrames - 1);
+        if (_frame % 60 == 0) Release(ReleaseMeshAfterFrames, ReleaseAfterFrames);
+    }
+
+    private void Release(int meshAfterFrames, int fontAfterFrames)
+    {
+        ReleaseGeneratedMeshes(meshAfterFrames);
         for (var i = 0; i < _fonts.Length; i++)
         {
-            if (_frame - _fontUsed[i] < ReleaseAfterFrames) continue;
+            if (_frame - _fontUsed[i] < fontAfterFrames) continue;
             if (!_fontReady[i]) { _assets.Drop(i); continue; }
             FreeFont(i);
         }
@@ -217,11 +253,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        // Drawing reads the GPU's buffers only; a second copy of every vertex would sit in memory unused.
-        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
-        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
+        FreeCpuCopy(ref mesh);
         return mesh;
     }
 
