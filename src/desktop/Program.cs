@@ -56,9 +56,11 @@ internal static class Program
         Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } dir ? dir : null;
 
     /// <summary>The work of a start that touches no window: the content, then the log, the preferences and the runtime, then (with a window) the first scene.</summary>
-    private sealed class Starting(Task<GameContent> loading, Task<GameSetup?> setup) : IDisposable
+    private sealed class Starting(Checks checks, Task<GameContent> loading, Task<GameSetup?> setup) : IDisposable
     {
+        public Checks Checks { get; } = checks;
         public Task<GameContent> Loading { get; } = loading;
+        /// <summary>Comes to null when the content or a check failed: then nothing on disk is touched.</summary>
         public Task<GameSetup?> Setup { get; } = setup;
 
         /// <summary>Shuts down what was made, for a start that goes no further.</summary>
@@ -75,16 +77,33 @@ internal static class Program
     /// <summary>Starts the content loading on a worker, and the set-up once it is in; <paramref name="window"/>: the size the window opens at, null headless or without a display.</summary>
     private static Starting Begin(LaunchOptions options, (int Width, int Height)? window)
     {
+        var checks = Checks.Make(options);
         var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
         var setup = loading.ContinueWith(c =>
             {
-                if (!c.IsCompletedSuccessfully) return null;
+                // The preferences, the log and the lock are left alone by a start that stops at a bad option or file.
+                if (!c.IsCompletedSuccessfully || !checks.Passed) return null;
                 var made = Setup(options, c.Result);
                 if (made.Runtime is { } runtime && window is { } size) made = made with { Sound = DesktopHost.Prestart(runtime, size) };
                 return made;
             },
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return new Starting(loading, setup);
+        return new Starting(checks, loading, setup);
+    }
+
+    /// <summary>What is checked before anything is made: the screenshot's folder, and the input script read and parsed.</summary>
+    private sealed record Checks(string? ScreenshotProblem, ScriptPlayer? Script, ScriptException? ScriptError)
+    {
+        public bool Passed => ScreenshotProblem is null && ScriptError is null;
+
+        public static Checks Make(LaunchOptions options)
+        {
+            if (options.ScreenshotPath is { } shot && Screenshots.Problem(shot) is { } cannot)
+                return new Checks($"convoy: --screenshot cannot write {shot}: {cannot}", null, null);
+            if (options.ScriptPath is not { } scriptPath) return new Checks(null, null, null);
+            try { return new Checks(null, new ScriptPlayer(InputScript.Load(scriptPath)), null); }
+            catch (ScriptException e) { return new Checks(null, null, e); }
+        }
     }
 
     private static Task<string?> FontPath(Task<Starting?> starting) => Task.Run(async () =>
@@ -97,28 +116,21 @@ internal static class Program
     {
         var loading = begun.Loading;
         var setup = begun.Setup;
-        if (options.ScreenshotPath is { } shot && Screenshots.Problem(shot) is { } cannot)
+        if (begun.Checks.ScreenshotProblem is { } cannot)
         {
             if (window is not null) DesktopHost.Abandon(window);
-            Console.Error.WriteLine($"convoy: --screenshot cannot write {shot}: {cannot}");
-            begun.Dispose();
+            Console.Error.WriteLine(cannot);
             return CommandLine.UsageError;
         }
-
-        ScriptPlayer? script = null;
-        if (options.ScriptPath is { } scriptPath)
+        if (begun.Checks.ScriptError is { } badScript)
         {
-            try { script = new ScriptPlayer(InputScript.Load(scriptPath)); }
-            catch (ScriptException e)
-            {
-                if (window is not null) DesktopHost.Abandon(window);
-                // A bad content file is reported first, as when the content loaded before anything else.
-                if (ContentError(loading) is { } contentError) { begun.Dispose(); return contentError; }
-                Console.Error.WriteLine("convoy: " + e.Message);
-                begun.Dispose();
-                return CommandLine.UsageError;
-            }
+            if (window is not null) DesktopHost.Abandon(window);
+            // A bad content file is reported first, as when the content loaded before anything else.
+            if (ContentError(loading) is { } contentError) return contentError;
+            Console.Error.WriteLine("convoy: " + badScript.Message);
+            return CommandLine.UsageError;
         }
+        var script = begun.Checks.Script;
 
         if (!options.Headless && window is null)
         {
