@@ -45,6 +45,8 @@ internal static class DesktopHost
         Raylib.InitWindow(size.Width, size.Height, "Convoy");
         if (Raylib.IsWindowReady())
         {
+            // The window library has made X safe for threads by now: the watcher's own connection opens beside the uploads.
+            _quickClicks = Task.Run(QuickClickWatcher.TryStart);
             AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
             return assets;
         }
@@ -69,9 +71,20 @@ internal static class DesktopHost
 
     public const string NoWindow = "convoy: cannot open a window (is there a display? try --headless)";
 
+    /// <summary>The quick-click watcher, started once the window is open (one window a process).</summary>
+    private static Task<QuickClickWatcher?>? _quickClicks;
+
+    private static QuickClickWatcher? TakeQuickClicks()
+    {
+        var watcher = _quickClicks?.GetAwaiter().GetResult();
+        _quickClicks = null;
+        return watcher;
+    }
+
     /// <summary>Closes a window opened by <see cref="Open"/> when start-up stops before the game runs.</summary>
     public static void Abandon(PreparedAssets assets)
     {
+        TakeQuickClicks()?.Dispose();
         assets.Dispose();
         Raylib.CloseWindow();
     }
@@ -80,7 +93,7 @@ internal static class DesktopHost
     public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets assets, SoundSystem? sound)
     {
         var log = runtime.Log;
-        using var quickClicks = QuickClickWatcher.TryStart();
+        using var quickClicks = TakeQuickClicks();
         DeviceInput.QuickClicks = quickClicks;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
