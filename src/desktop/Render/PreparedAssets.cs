@@ -83,7 +83,9 @@ internal sealed unsafe class PreparedAssets : IDisposable
         Parallel.For(0, kinds.Length, i =>
         {
             if (kinds[i] == ProceduralTexture.None) { images[i] = Pixels([128, 128, 128, 255], 1); return; }
-            var image = Pixels(TextureFactory.Generate(kinds[i]), TextureFactory.Size);
+            // Straight into the image's native buffer: a managed copy of each would be large-object garbage.
+            var image = Blank(TextureFactory.Size);
+            TextureFactory.Generate(kinds[i], new Span<byte>(image.Data, TextureFactory.Size * TextureFactory.Size * 4));
             // Made here, not by the GPU driver: a software driver takes far longer for them.
             Raylib.ImageMipmaps(&image);
             images[i] = image;
@@ -93,10 +95,13 @@ internal sealed unsafe class PreparedAssets : IDisposable
 
     private static Image Pixels(byte[] rgba, int size)
     {
-        var data = Raylib.MemAlloc((uint)rgba.Length);
-        rgba.AsSpan().CopyTo(new Span<byte>(data, rgba.Length));
-        return new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = Blank(size);
+        rgba.AsSpan().CopyTo(new Span<byte>(image.Data, rgba.Length));
+        return image;
     }
+
+    private static Image Blank(int size) =>
+        new() { Data = Raylib.MemAlloc((uint)(size * size * 4)), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>ASCII and Latin-1, plus the typographic marks a label might use.</summary>
     private static int[] Codepoints()

@@ -11,11 +11,19 @@ internal static class TextureFactory
 {
     public const int Size = 256;
 
-    // These run once per pixel at start-up and never again: compiled unoptimised first, they would be the start-up's slowest part.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[] Generate(ProceduralTexture kind)
     {
         var px = new byte[Size * Size * 4];
+        Generate(kind, px);
+        return px;
+    }
+
+    /// <summary>Fills <paramref name="px"/>, <see cref="Size"/> squared RGBA pixels (the game writes them straight into the image it uploads).</summary>
+    // These run once per pixel at start-up and never again: compiled unoptimised first, they would be the start-up's slowest part.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static void Generate(ProceduralTexture kind, Span<byte> px)
+    {
+        if (px.Length != Size * Size * 4) throw new ArgumentException($"a texture is {Size * Size * 4} bytes, not {px.Length}", nameof(px));
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
         {
@@ -24,7 +32,6 @@ internal static class TextureFactory
             var i = (y * Size + x) * 4;
             px[i] = ToByte(r); px[i + 1] = ToByte(g); px[i + 2] = ToByte(b); px[i + 3] = 255;
         }
-        return px;
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f + 0.5f), 0, 255);

@@ -16,6 +16,19 @@ public sealed class FontAtlasTests
     public void A_text_needs_the_whole_atlas_only_for_characters_beyond_ascii_before_its_terminator(string text, bool beyond) =>
         Assert.Equal(beyond, GpuResources.BeyondAscii(Encoding.UTF8.GetBytes(text)));
 
+    /// <summary>The atlas keeps one byte a pixel, the glyph's coverage; the two-channel form made from it again is white with that coverage.</summary>
+    [Fact]
+    public void An_atlas_keeps_only_its_coverage_and_comes_back_white_with_it()
+    {
+        byte[] grayAlpha = [255, 0, 255, 200, 255, 17];
+        var coverage = new byte[3];
+        RasterFont.ToCoverage(grayAlpha, coverage);
+        Assert.Equal([0, 200, 17], coverage);
+        var back = new byte[6];
+        RasterFont.ToWhiteWithCoverage(coverage, back);
+        Assert.Equal(grayAlpha, back);
+    }
+
     [Fact]
     public void Atlases_made_ahead_hold_ascii_and_a_full_one_every_glyph_the_game_draws()
     {
