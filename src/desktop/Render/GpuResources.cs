@@ -180,12 +180,18 @@ internal sealed unsafe class GpuResources : IDisposable
     private const int SceneSettleFrames = 3;
 
     private long _sceneSweep = -1;
+    private bool _sceneChanged;
 
     /// <summary>
-    /// A new scene was loaded: once it has drawn a few frames, the fonts and meshes it does not draw are
-    /// freed at once, so that the new scene's uploads never pile up on the old scene's leftovers.
+    /// A new scene was loaded: the generated meshes go once this frame has shown the old scene's last
+    /// picture, before the new scene uploads its own, so the two never sit in memory together (a mesh
+    /// both draw is uploaded again); once the new scene has drawn a few frames, the fonts it does not draw go too.
     /// </summary>
-    public void SceneLoaded() => _sceneSweep = _frame + SceneSettleFrames;
+    public void SceneLoaded()
+    {
+        _sceneChanged = true;
+        _sceneSweep = _frame + SceneSettleFrames;
+    }
 
     /// <summary>
     /// Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/> and the generated meshes
@@ -194,6 +200,11 @@ internal sealed unsafe class GpuResources : IDisposable
     public void EndFrame()
     {
         _frame++;
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            ReleaseGeneratedMeshes(0);
+        }
         if (_frame == _sceneSweep) Release(SceneSettleFrames - 1, SceneSettleFrames - 1);
         if (_frame % 60 == 0) Release(ReleaseMeshAfterFrames, ReleaseAfterFrames);
     }
