@@ -76,11 +76,15 @@ internal sealed unsafe class PreparedAssets : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    private const int TextureWorkers = 3;
+
     private static Image[] MakeTextures()
     {
         var kinds = Enum.GetValues<ProceduralTexture>();
         var images = new Image[kinds.Length];
-        Parallel.For(0, kinds.Length, i =>
+        // A few workers are enough to have them all long before the window is up; more would only be more
+        // threads (each with its stack and heap arena) competing with the window's own start for the machine.
+        Parallel.For(0, kinds.Length, new ParallelOptions { MaxDegreeOfParallelism = TextureWorkers }, i =>
         {
             if (kinds[i] == ProceduralTexture.None) { images[i] = Pixels([128, 128, 128, 255], 1); return; }
             // Straight into the image's native buffer: a managed copy of each would be large-object garbage.
