@@ -78,7 +78,7 @@ internal static class CommandLine
             return (null, result.Invoke(config));
         }
 
-        var size = result.GetValue(window) is { } ws ? ParseSize(ws)!.Value : (1280, 720);
+        var size = result.GetValue(window) is { } ws ? ParseSize(ws)!.Value : (WindowRequest.DefaultWidth, WindowRequest.DefaultHeight);
         var options = new LaunchOptions
         {
             Headless = result.GetValue(headless),
@@ -119,6 +119,32 @@ internal static class CommandLine
         return (options, 0);
     }
 
+    /// <summary>Options that take a value, and flags, that leave the window as it is: the scan below may pass over them.</summary>
+    private static readonly string[] ValueOptions = ["--seconds", "--frames", "--screenshot", "--prefs", "--settings", "--ads", "--seed", "--script"];
+    private static readonly string[] Flags = ["--offline", "--autoplay", "--fullscreen", "--verbose", "-v"];
+
+    /// <summary>
+    /// The window's size as the command line will ask for it, read before the full parse so that the
+    /// window can start opening at once. Null unless every argument is one the scan knows and none of
+    /// them can mean "no window" (--headless, --help, --write-icon, anything unknown or oddly written):
+    /// then only the full parse decides. The full parse still judges every value, the window's among them.
+    /// </summary>
+    internal static WindowRequest? ScanWindow(string[] args)
+    {
+        (int, int)? size = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            if (Array.IndexOf(Flags, arg) >= 0) continue;
+            var takesValue = Array.IndexOf(ValueOptions, arg) >= 0;
+            if (!takesValue && arg != "--window") return null;
+            if (i + 1 >= args.Length || args[i + 1].StartsWith('-')) return null;
+            i++;
+            if (arg == "--window" && (size = ParseSize(args[i])) is null) return null;
+        }
+        return size is { } given ? new WindowRequest(given.Item1, given.Item2, true) : new WindowRequest(WindowRequest.DefaultWidth, WindowRequest.DefaultHeight, false);
+    }
+
     /// <summary>The parser's message, naming the option it is about and without .NET type names.</summary>
     private static string Describe(System.CommandLine.Parsing.ParseError e)
     {
@@ -144,4 +170,12 @@ internal static class CommandLine
         if (w is < 320 or > 7680 || h is < 240 or > 4320) return null;
         return (w, h);
     }
+}
+
+/// <summary>The window the command line asks for: its size, and whether --window gave it (only the default is shrunk to fit a small screen).</summary>
+internal sealed record WindowRequest(int Width, int Height, bool SizeGiven)
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public static WindowRequest From(LaunchOptions options) => new(options.WindowWidth, options.WindowHeight, options.WindowSizeGiven);
 }

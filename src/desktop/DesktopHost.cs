@@ -20,25 +20,33 @@ internal static class DesktopHost
     private const double MaxStep = 0.1;
 
     /// <summary>
-    /// Opens the window while <paramref name="content"/> loads and the textures and fonts are made on
-    /// workers; only their upload waits for the window. Null, with the message printed, when no window opens.
+    /// The size to open at: the one asked for, or the default shrunk to fit the screen. Null when no
+    /// display can be reached (Raylib's window library would crash the process instead of failing).
     /// </summary>
-    public static PreparedAssets? Open(LaunchOptions options, Task<GameContent> content)
+    public static (int Width, int Height)? Size(WindowRequest request)
     {
-        // Raylib's window library crashes the process instead of failing when the display cannot be reached.
         if (X11Display.Probe() is not { } screen) return null;
-        var (width, height) = options.WindowSizeGiven ? (options.WindowWidth, options.WindowHeight) : X11Display.Fit(options.WindowWidth, options.WindowHeight, screen);
+        return request.SizeGiven ? (request.Width, request.Height) : X11Display.Fit(request.Width, request.Height, screen);
+    }
+
+    /// <summary>
+    /// Opens the window, hidden until <see cref="Show"/>, while the textures and fonts are made on
+    /// workers (<paramref name="fontPath"/> may still be loading with the content); only their upload
+    /// waits for the window. Null when no window opens.
+    /// </summary>
+    public static PreparedAssets? Open((int Width, int Height) size, Task<string?> fontPath)
+    {
         NativeHeap.HoldLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var fontPath = content.ContinueWith(c => c.IsCompletedSuccessfully ? c.Result.FontPath : null,
-            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         // The splash, the first screen, draws the title size.
         var assets = GpuResources.Prepare(fontPath, title: true);
         var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | Multisampling.Flag());
-        Raylib.InitWindow(width, height, "Convoy");
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | Multisampling.Flag());
+        Raylib.InitWindow(size.Width, size.Height, "Convoy");
         if (Raylib.IsWindowReady())
         {
+            // The window library has made X safe for threads by now: the watcher's own connection opens beside the uploads.
+            _quickClicks = Task.Run(QuickClickWatcher.TryStart);
             AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
             return assets;
         }
@@ -46,25 +54,51 @@ internal static class DesktopHost
         return null;
     }
 
+    /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good.</summary>
+    public static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+
+    /// <summary>
+    /// What the first frame needs that touches no window, done on a worker while the window opens:
+    /// the sound device, and the first scene built for the size the window is opening at.
+    /// </summary>
+    public static SoundSystem? Prestart(GameRuntime runtime, (int Width, int Height) size)
+    {
+        var sound = SoundSystem.Open(runtime.Log);
+        runtime.Ui.Screen.Resize(size.Width, size.Height);
+        runtime.Start();
+        return sound;
+    }
+
     public const string NoWindow = "convoy: cannot open a window (is there a display? try --headless)";
+
+    /// <summary>The quick-click watcher, started once the window is open (one window a process).</summary>
+    private static Task<QuickClickWatcher?>? _quickClicks;
+
+    private static QuickClickWatcher? TakeQuickClicks()
+    {
+        var watcher = _quickClicks?.GetAwaiter().GetResult();
+        _quickClicks = null;
+        return watcher;
+    }
 
     /// <summary>Closes a window opened by <see cref="Open"/> when start-up stops before the game runs.</summary>
     public static void Abandon(PreparedAssets assets)
     {
+        TakeQuickClicks()?.Dispose();
         assets.Dispose();
         Raylib.CloseWindow();
     }
 
-    public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets assets)
+    /// <summary>Runs the game in the window; <see cref="Prestart"/> has run, and its sound is owned from here.</summary>
+    public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets assets, SoundSystem? sound)
     {
         var log = runtime.Log;
-        using var quickClicks = QuickClickWatcher.TryStart();
+        using var quickClicks = TakeQuickClicks();
         DeviceInput.QuickClicks = quickClicks;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
         FrameRenderer? renderer = null;
-        SoundSystem? sound = null;
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -75,11 +109,8 @@ internal static class DesktopHost
             renderer = new FrameRenderer(new GpuResources(assets));
             if (!renderer.Gpu.Shader.Valid) log.Error("the lighting shader did not compile; drawing without light");
             if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
-            sound = SoundSystem.Open(log);
 
             var focus = new FocusTracker(runtime);
-            runtime.Ui.Screen.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.Start();
             long frames = 0;
             double elapsed = 0;
             var maxFrames = options.Frames ?? long.MaxValue;
@@ -87,7 +118,11 @@ internal static class DesktopHost
 
             var stats = Environment.GetEnvironmentVariable("CONVOY_FRAME_STATS") == "1" ? new FrameStats() : null;
             var heap = new NativeHeap();
-            runtime.Scenes.SceneLoaded += _ => heap.SceneLoaded();
+            runtime.Scenes.SceneLoaded += _ =>
+            {
+                heap.SceneLoaded();
+                renderer.Gpu.SceneLoaded();
+            };
             while (true)
             {
                 if (stop || Raylib.WindowShouldClose()) break;

@@ -27,8 +27,8 @@ internal sealed class NativeHeap
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly Action _collect;
 
-    /// <param name="collect">The managed collection once a load has settled; a full blocking one unless given.</param>
-    public NativeHeap(Action? collect = null) => _collect = collect ?? (() => GC.Collect());
+    /// <param name="collect">The managed collection once a load has settled; unless given, a full blocking one that also hands the freed regions back to the system (the load's garbage would otherwise stay committed).</param>
+    public NativeHeap(Action? collect = null) => _collect = collect ?? (() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
 
     /// <summary>Blocks from this size up get mappings of their own (glibc's starting threshold, held there).</summary>
     private const int MappedBlockBytes = 128 * 1024;

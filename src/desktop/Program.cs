@@ -1,3 +1,4 @@
+using Convoy.Desktop.Audio;
 using Convoy.Desktop.Render;
 using Convoy.Desktop.Scripting;
 using Convoy.Game.App;
@@ -17,10 +18,35 @@ internal static class Program
     private static int Main(string[] args)
     {
         Console.SetError(new DroppingWriter(RawError));
-        var (options, exit) = CommandLine.Parse(args, Console.Out, Console.Error);
+        // Opening the window takes longest, so it starts at once, hidden, from the options that shape
+        // it; the full parse, the content and the game's set-up run on workers meanwhile, and the window
+        // is shown only when all of them are good. A bad option closes it unseen.
+        var request = CommandLine.ScanWindow(args);
+        var parsing = Task.Run(() => CommandLine.Parse(args, Console.Out, Console.Error));
+        var planned = request is null ? null : DesktopHost.Size(request);
+        // The first scene is built for the window the scan saw; any other start waits for the main thread.
+        var starting = parsing.ContinueWith(p => p.Result.Options is { IconPath: null } o
+                ? o.Headless ? Begin(o, null) : planned is not null && WindowRequest.From(o) == request ? Begin(o, planned) : null
+                : null,
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        var early = planned is { } at ? DesktopHost.Open(at, FontPath(starting)) : null;
+
+        var (options, exit) = parsing.GetAwaiter().GetResult();
+        if (early is not null && (options is null || options.IconPath is not null || options.Headless || WindowRequest.From(options) != request))
+        {
+            DesktopHost.Abandon(early);
+            early = null;
+        }
         if (options is null) return exit;
         if (options.IconPath is { } iconPath) return AppIcon.Write(iconPath, Console.Error);
-        return Run(options);
+        if (starting.GetAwaiter().GetResult() is not { } begun)
+        {
+            // The scan could not tell, or there is no display: start as the full parse says, any window opened only now.
+            var size = options.Headless ? null : DesktopHost.Size(WindowRequest.From(options));
+            begun = Begin(options, size);
+            early = size is { } late ? DesktopHost.Open(late, FontPath(Task.FromResult<Starting?>(begun))) : null;
+        }
+        return Run(options, begun, early);
     }
 
     /// <summary>CONVOY_CONTENT_DIR, when set, replaces the content folder shipped beside the program (modders, tests).</summary>
@@ -29,42 +55,88 @@ internal static class Program
     private static string? ContentDirectory() =>
         Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } dir ? dir : null;
 
-    internal static int Run(LaunchOptions options)
+    /// <summary>The work of a start that touches no window: the content, then the log, the preferences and the runtime, then (with a window) the first scene.</summary>
+    private sealed class Starting(Checks checks, Task<GameContent> loading, Task<GameSetup?> setup) : IDisposable
     {
-        if (options.ScreenshotPath is { } shot && Screenshots.Problem(shot) is { } cannot)
+        public Checks Checks { get; } = checks;
+        public Task<GameContent> Loading { get; } = loading;
+        /// <summary>Comes to null when the content or a check failed: then nothing on disk is touched.</summary>
+        public Task<GameSetup?> Setup { get; } = setup;
+
+        /// <summary>Shuts down what was made, for a start that goes no further.</summary>
+        public void Dispose()
         {
-            Console.Error.WriteLine($"convoy: --screenshot cannot write {shot}: {cannot}");
+            var made = Setup.GetAwaiter().GetResult();
+            made?.Sound?.Dispose();
+            made?.Runtime?.Shutdown();
+            made?.FileLog?.Dispose();
+            made?.Lock?.Dispose();
+        }
+    }
+
+    /// <summary>Starts the content loading on a worker, and the set-up once it is in; <paramref name="window"/>: the size the window opens at, null headless or without a display.</summary>
+    private static Starting Begin(LaunchOptions options, (int Width, int Height)? window)
+    {
+        var checks = Checks.Make(options);
+        var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
+        var setup = loading.ContinueWith(c =>
+            {
+                // The preferences, the log and the lock are left alone by a start that stops at a bad option or file.
+                if (!c.IsCompletedSuccessfully || !checks.Passed) return null;
+                var made = Setup(options, c.Result);
+                if (made.Runtime is { } runtime && window is { } size) made = made with { Sound = DesktopHost.Prestart(runtime, size) };
+                return made;
+            },
+            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        return new Starting(checks, loading, setup);
+    }
+
+    /// <summary>What is checked before anything is made: the screenshot's folder, and the input script read and parsed.</summary>
+    private sealed record Checks(string? ScreenshotProblem, ScriptPlayer? Script, ScriptException? ScriptError)
+    {
+        public bool Passed => ScreenshotProblem is null && ScriptError is null;
+
+        public static Checks Make(LaunchOptions options)
+        {
+            if (options.ScreenshotPath is { } shot && Screenshots.Problem(shot) is { } cannot)
+                return new Checks($"convoy: --screenshot cannot write {shot}: {cannot}", null, null);
+            if (options.ScriptPath is not { } scriptPath) return new Checks(null, null, null);
+            try { return new Checks(null, new ScriptPlayer(InputScript.Load(scriptPath)), null); }
+            catch (ScriptException e) { return new Checks(null, null, e); }
+        }
+    }
+
+    private static Task<string?> FontPath(Task<Starting?> starting) => Task.Run(async () =>
+    {
+        if (await starting.ConfigureAwait(false) is not { } begun) return null;
+        return (await begun.Loading.ConfigureAwait(false)).FontPath;
+    });
+
+    private static int Run(LaunchOptions options, Starting begun, PreparedAssets? window)
+    {
+        var loading = begun.Loading;
+        var setup = begun.Setup;
+        if (begun.Checks.ScreenshotProblem is { } cannot)
+        {
+            if (window is not null) DesktopHost.Abandon(window);
+            Console.Error.WriteLine(cannot);
             return CommandLine.UsageError;
         }
-        // The content loads on a worker while the window opens; nothing reads it before the window is up.
-        var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
-
-        ScriptPlayer? script = null;
-        if (options.ScriptPath is { } scriptPath)
+        if (begun.Checks.ScriptError is { } badScript)
         {
-            try { script = new ScriptPlayer(InputScript.Load(scriptPath)); }
-            catch (ScriptException e)
-            {
-                // A bad content file is reported first, as when the content loaded before anything else.
-                if (ContentError(loading) is { } contentError) return contentError;
-                Console.Error.WriteLine("convoy: " + e.Message);
-                return CommandLine.UsageError;
-            }
+            if (window is not null) DesktopHost.Abandon(window);
+            // A bad content file is reported first, as when the content loaded before anything else.
+            if (ContentError(loading) is { } contentError) return contentError;
+            Console.Error.WriteLine("convoy: " + badScript.Message);
+            return CommandLine.UsageError;
         }
+        var script = begun.Checks.Script;
 
-        // The log, the preferences and the runtime are made on a worker too, once the content is in.
-        var setup = loading.ContinueWith(c => c.IsCompletedSuccessfully ? Setup(options, c.Result) : null,
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-
-        PreparedAssets? window = null;
-        // Content already known to be bad opens no window at all.
-        if (!options.Headless && !loading.IsFaulted && (window = DesktopHost.Open(options, loading)) is null)
+        if (!options.Headless && window is null)
         {
             if (ContentError(loading) is { } contentError) return contentError;
             Console.Error.WriteLine(DesktopHost.NoWindow);
-            var made = setup.GetAwaiter().GetResult();
-            made?.Runtime?.Shutdown();
-            made?.FileLog?.Dispose();
+            begun.Dispose();
             return 1;
         }
         if (ContentError(loading) is { } badContent)
@@ -83,7 +155,9 @@ internal static class Program
         }
         try
         {
-            return window is null ? HeadlessRun.Run(runtime, options, script) : DesktopHost.Run(runtime, options, content, script, window);
+            if (window is null) return HeadlessRun.Run(runtime, options, script);
+            DesktopHost.Show();
+            return DesktopHost.Run(runtime, options, content, script, window, game.Sound);
         }
         finally
         {
@@ -98,6 +172,9 @@ internal static class Program
     {
         /// <summary>Held until the process ends, so that no second copy writes the same preferences.</summary>
         public PreferencesLock? Lock { get; init; }
+
+        /// <summary>The sound device, opened beside the window's start (window runs only).</summary>
+        public SoundSystem? Sound { get; init; }
     }
 
     /// <summary>Waits for the content; a bad file prints its message and gives the exit code, null when it loaded.</summary>

@@ -31,6 +31,8 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Texture2D[] _textures;
     private readonly Font[] _fonts;
     private readonly bool[] _fontReady;
+    /// <summary>Whether the atlas of a size holds every glyph, not only ASCII.</summary>
+    private readonly bool[] _fontFull;
     private readonly long[] _fontUsed;
     private long _frame;
     private readonly PreparedAssets _assets;
@@ -63,6 +65,7 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
         _fonts = new Font[FontSizes.Length];
         _fontReady = new bool[FontSizes.Length];
+        _fontFull = new bool[FontSizes.Length];
         _fontUsed = new long[FontSizes.Length];
     }
 
@@ -83,10 +86,10 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public int GeneratedMeshCount => _generated.Count;
 
-    private void ReleaseGeneratedMeshes()
+    private void ReleaseGeneratedMeshes(int afterFrames)
     {
         foreach (var (data, slot) in _generated)
-            if (_frame - slot.Used >= ReleaseMeshAfterFrames) _releaseScratch.Add(data);
+            if (_frame - slot.Used >= afterFrames) _releaseScratch.Add(data);
         foreach (var data in _releaseScratch)
         {
             Raylib.UnloadMesh(_generated[data].Mesh);
@@ -97,20 +100,37 @@ internal sealed unsafe class GpuResources : IDisposable
 
     private static Mesh Upload(GeneratedMesh data)
     {
-        var count = data.VertexCount;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = data.TriangleCount };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
-        data.Positions.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Vertices, count));
-        data.Normals.AsSpan().CopyTo(new Span<System.Numerics.Vector3>(mesh.Normals, count));
-        data.Uvs.AsSpan().CopyTo(new Span<System.Numerics.Vector2>(mesh.TexCoords, count));
-        data.Colors.AsSpan().CopyTo(new Span<uint>(mesh.Colors, count));
-        data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
-        Raylib.UploadMesh(ref mesh, false);
+        var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        // The driver copies the arrays into its buffers: handed over in place, without a native copy of every vertex first.
+        fixed (System.Numerics.Vector3* positions = data.Positions)
+        fixed (System.Numerics.Vector3* normals = data.Normals)
+        fixed (System.Numerics.Vector2* uvs = data.Uvs)
+        fixed (uint* colors = data.Colors)
+        fixed (ushort* indices = data.Indices)
+        {
+            mesh.Vertices = (float*)positions;
+            mesh.Normals = (float*)normals;
+            mesh.TexCoords = (float*)uvs;
+            mesh.Colors = (byte*)colors;
+            mesh.Indices = indices;
+            Raylib.UploadMesh(ref mesh, false);
+        }
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
+        mesh.Indices = null;
         return mesh;
+    }
+
+    /// <summary>Drawing reads the GPU's buffers only; a second copy of every vertex would sit in memory unused.</summary>
+    private static void FreeCpuCopy(ref Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
+        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
+        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
+        Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
     }
     public Texture2D Texture(int index) => _textures[index];
 
@@ -135,35 +155,89 @@ internal sealed unsafe class GpuResources : IDisposable
 
     public Font Font(int index)
     {
-        if (!_fontReady[index]) LoadFont(index);
+        if (!_fontReady[index]) LoadFont(index, full: false);
         _fontUsed[index] = _frame;
         return _fonts[index];
     }
 
-    /// <summary>Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/>, made ahead or uploaded.</summary>
+    /// <summary>The font of size <paramref name="index"/> with every glyph of <paramref name="utf8"/>: a text beyond ASCII makes that size's whole atlas, once.</summary>
+    public Font Font(int index, ReadOnlySpan<byte> utf8)
+    {
+        var font = Font(index);
+        if (_fontFull[index] || !BeyondAscii(utf8)) return font;
+        FreeFont(index);
+        LoadFont(index, full: true);
+        return Font(index);
+    }
+
+    /// <summary>Whether a zero-terminated UTF-8 text has a character outside ASCII (what follows the terminator is not the text's).</summary>
+    internal static bool BeyondAscii(ReadOnlySpan<byte> utf8)
+    {
+        var end = utf8.IndexOf((byte)0);
+        return !System.Text.Ascii.IsValid(end < 0 ? utf8 : utf8[..end]);
+    }
+
+    /// <summary>Frames into a new scene after which what only the scene before drew is freed.</summary>
+    private const int SceneSettleFrames = 3;
+
+    private long _sceneSweep = -1;
+    private bool _sceneChanged;
+
+    /// <summary>
+    /// A new scene was loaded: the generated meshes go once this frame has shown the old scene's last
+    /// picture, before the new scene uploads its own, so the two never sit in memory together (a mesh
+    /// both draw is uploaded again); once the new scene has drawn a few frames, the fonts it does not draw go too.
+    /// </summary>
+    public void SceneLoaded()
+    {
+        _sceneChanged = true;
+        _sceneSweep = _frame + SceneSettleFrames;
+    }
+
+    /// <summary>
+    /// Once a frame: frees the font sizes not drawn for <see cref="ReleaseAfterFrames"/> and the generated meshes
+    /// not drawn for <see cref="ReleaseMeshAfterFrames"/>, made ahead or uploaded, or after a scene change whatever it does not draw.
+    /// </summary>
     public void EndFrame()
     {
         _frame++;
-        if (_frame % 60 != 0) return;
-        ReleaseGeneratedMeshes();
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            ReleaseGeneratedMeshes(0);
+        }
+        if (_frame == _sceneSweep) Release(SceneSettleFrames - 1, SceneSettleFrames - 1);
+        if (_frame % 60 == 0) Release(ReleaseMeshAfterFrames, ReleaseAfterFrames);
+    }
+
+    private void Release(int meshAfterFrames, int fontAfterFrames)
+    {
+        ReleaseGeneratedMeshes(meshAfterFrames);
         for (var i = 0; i < _fonts.Length; i++)
         {
-            if (_frame - _fontUsed[i] < ReleaseAfterFrames) continue;
+            if (_frame - _fontUsed[i] < fontAfterFrames) continue;
             if (!_fontReady[i]) { _assets.Drop(i); continue; }
-            if (_fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);
-            _fonts[i] = default;
-            _fontReady[i] = false;
+            FreeFont(i);
         }
+    }
+
+    private void FreeFont(int index)
+    {
+        if (_fonts[index].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[index]);
+        _fonts[index] = default;
+        _fontReady[index] = false;
+        _fontFull[index] = false;
     }
 
     public bool FontLoaded => Font(0).Texture.Id != Raylib.GetFontDefault().Texture.Id;
 
     /// <summary>Each size goes to the GPU when text first needs it: a level never pays for the title's large atlases.</summary>
-    private void LoadFont(int index)
+    private void LoadFont(int index, bool full)
     {
-        var raster = _assets.TakeFont(index);
+        var raster = _assets.TakeFont(index, full);
         _fonts[index] = raster.Valid ? raster.Upload() : Raylib.GetFontDefault();
         _fontReady[index] = true;
+        _fontFull[index] = full;
     }
 
     public int PickFont(float pixelSize)
@@ -191,11 +265,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         for (var i = 0; i < data.Indices.Count; i++) mesh.Indices[i] = data.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
-        // Drawing reads the GPU's buffers only; a second copy of every vertex would sit in memory unused.
-        Raylib.MemFree(mesh.Vertices); mesh.Vertices = null;
-        Raylib.MemFree(mesh.Normals); mesh.Normals = null;
-        Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
-        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
+        FreeCpuCopy(ref mesh);
         return mesh;
     }
 

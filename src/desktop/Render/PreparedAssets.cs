@@ -16,7 +16,8 @@ internal sealed unsafe class PreparedAssets : IDisposable
     private readonly Task<Image[]> _textures;
     private readonly Task<byte[]?> _fontFile;
     private readonly Task<RasterFont>?[] _fonts;
-    private readonly int[] _codepoints = Codepoints();
+    private static readonly int[] AllCodepoints = Codepoints();
+    private static readonly int[] AsciiCodepoints = Enumerable.Range(32, 95).ToArray();
     private bool _texturesTaken;
 
     private PreparedAssets(Task<string?> fontPath, int[] fontSizes, int[] early)
@@ -44,9 +45,14 @@ internal sealed unsafe class PreparedAssets : IDisposable
         return _textures.GetAwaiter().GetResult();
     }
 
-    /// <summary>The atlas of size <paramref name="index"/>, made now unless a worker already has; the caller owns it from here. Empty when the font cannot be read.</summary>
-    public RasterFont TakeFont(int index)
+    /// <summary>
+    /// The atlas of size <paramref name="index"/>, made now unless a worker already has; the caller owns it from here.
+    /// Empty when the font cannot be read. Made ahead, an atlas holds ASCII only (every text the game ships, in under
+    /// half the pixels of the whole set); <paramref name="full"/> asks for every glyph the game can draw.
+    /// </summary>
+    public RasterFont TakeFont(int index, bool full = false)
     {
+        if (full) return Rasterise(index, AllCodepoints).GetAwaiter().GetResult();
         var task = _fonts[index] ?? Rasterise(index);
         _fonts[index] = null;
         return task.GetAwaiter().GetResult();
@@ -60,8 +66,8 @@ internal sealed unsafe class PreparedAssets : IDisposable
         task.GetAwaiter().GetResult().Free();
     }
 
-    private Task<RasterFont> Rasterise(int index) =>
-        _fontFile.ContinueWith(file => file.Result is { } data ? RasterFont.Make(data, FontSizes[index], _codepoints) : default,
+    private Task<RasterFont> Rasterise(int index, int[]? codepoints = null) =>
+        _fontFile.ContinueWith(file => file.Result is { } data ? RasterFont.Make(data, FontSizes[index], codepoints ?? AsciiCodepoints) : default,
             CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
 
     private static byte[]? ReadFont(string path)
@@ -70,14 +76,20 @@ internal sealed unsafe class PreparedAssets : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 
+    private const int TextureWorkers = 3;
+
     private static Image[] MakeTextures()
     {
         var kinds = Enum.GetValues<ProceduralTexture>();
         var images = new Image[kinds.Length];
-        Parallel.For(0, kinds.Length, i =>
+        // A few workers are enough to have them all long before the window is up; more would only be more
+        // threads (each with its stack and heap arena) competing with the window's own start for the machine.
+        Parallel.For(0, kinds.Length, new ParallelOptions { MaxDegreeOfParallelism = TextureWorkers }, i =>
         {
             if (kinds[i] == ProceduralTexture.None) { images[i] = Pixels([128, 128, 128, 255], 1); return; }
-            var image = Pixels(TextureFactory.Generate(kinds[i]), TextureFactory.Size);
+            // Straight into the image's native buffer: a managed copy of each would be large-object garbage.
+            var image = Blank(TextureFactory.Size);
+            TextureFactory.Generate(kinds[i], new Span<byte>(image.Data, TextureFactory.Size * TextureFactory.Size * 4));
             // Made here, not by the GPU driver: a software driver takes far longer for them.
             Raylib.ImageMipmaps(&image);
             images[i] = image;
@@ -87,10 +99,13 @@ internal sealed unsafe class PreparedAssets : IDisposable
 
     private static Image Pixels(byte[] rgba, int size)
     {
-        var data = Raylib.MemAlloc((uint)rgba.Length);
-        rgba.AsSpan().CopyTo(new Span<byte>(data, rgba.Length));
-        return new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var image = Blank(size);
+        rgba.AsSpan().CopyTo(new Span<byte>(image.Data, rgba.Length));
+        return image;
     }
+
+    private static Image Blank(int size) =>
+        new() { Data = Raylib.MemAlloc((uint)(size * size * 4)), Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
     /// <summary>ASCII and Latin-1, plus the typographic marks a label might use.</summary>
     private static int[] Codepoints()

@@ -55,7 +55,7 @@ internal sealed unsafe class TextCache
         if (_gpu is null) { entry.Measured = new Vector2(entry.Source.Length * pixelSize * 0.6f, pixelSize); return; }
         entry.Font = _gpu.PickFont(pixelSize);
         fixed (byte* p = entry.Utf8)
-            entry.Measured = Raylib.MeasureTextEx(_gpu.Font(entry.Font), (sbyte*)p, pixelSize, pixelSize * DrawListPlayer.TextSpacing);
+            entry.Measured = Raylib.MeasureTextEx(_gpu.Font(entry.Font, entry.Utf8), (sbyte*)p, pixelSize, pixelSize * DrawListPlayer.TextSpacing);
     }
 
     /// <summary>Once a second, forgets texts that were not drawn since the last sweep (labels of unloaded scenes).</summary>

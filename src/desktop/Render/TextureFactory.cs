@@ -11,11 +11,19 @@ internal static class TextureFactory
 {
     public const int Size = 256;
 
-    // These run once per pixel at start-up and never again: compiled unoptimised first, they would be the start-up's slowest part.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public static byte[] Generate(ProceduralTexture kind)
     {
         var px = new byte[Size * Size * 4];
+        Generate(kind, px);
+        return px;
+    }
+
+    /// <summary>Fills <paramref name="px"/>, <see cref="Size"/> squared RGBA pixels (the game writes them straight into the image it uploads).</summary>
+    // These run once per pixel at start-up and never again: compiled unoptimised first, they would be the start-up's slowest part.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public static void Generate(ProceduralTexture kind, Span<byte> px)
+    {
+        if (px.Length != Size * Size * 4) throw new ArgumentException($"a texture is {Size * Size * 4} bytes, not {px.Length}", nameof(px));
         for (var y = 0; y < Size; y++)
         for (var x = 0; x < Size; x++)
         {
@@ -24,7 +32,6 @@ internal static class TextureFactory
             var i = (y * Size + x) * 4;
             px[i] = ToByte(r); px[i + 1] = ToByte(g); px[i + 2] = ToByte(b); px[i + 3] = 255;
         }
-        return px;
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)(value * 255f + 0.5f), 0, 255);
@@ -180,11 +187,20 @@ internal static class TextureFactory
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3 - 2 * fx);
         fy = fy * fy * (3 - 2 * fy);
-        float H(int i, int j) => Hash(((i % period) + period) % period, ((j % period) + period) % period, seed);
-        var a = H(x0, y0) + (H(x0 + 1, y0) - H(x0, y0)) * fx;
-        var b = H(x0, y0 + 1) + (H(x0 + 1, y0 + 1) - H(x0, y0 + 1)) * fx;
+        int xa = Wrap(x0, period), xb = Wrap(x0 + 1, period), ya = Wrap(y0, period), yb = Wrap(y0 + 1, period);
+        float h00 = Hash(xa, ya, seed), h10 = Hash(xb, ya, seed), h01 = Hash(xa, yb, seed), h11 = Hash(xb, yb, seed);
+        var a = h00 + (h10 - h00) * fx;
+        var b = h01 + (h11 - h01) * fx;
         return a + (b - a) * fy;
     }
+
+    /// <summary>
+    /// <paramref name="i"/> modulo <paramref name="period"/>, never negative. A lattice point lies within two
+    /// periods of the origin for every texture, where a comparison does it; two divisions a corner made
+    /// the noise the slowest thing the game does at start-up.
+    /// </summary>
+    private static int Wrap(int i, int period) =>
+        (uint)i < (uint)(2 * period) ? (i >= period ? i - period : i) : ((i % period) + period) % period;
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Fbm(float u, float v, int period, int octaves)

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -136,7 +135,9 @@ public sealed class FilePreferences : MemoryPreferences
     {
         for (var attempt = 0; ; attempt++)
         {
-            var temp = $"{target}.{Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(6))}.tmp";
+            // A fresh GUID's random bits: unguessable like a cryptographic generator's, without loading the
+            // whole TLS library into the process (megabytes, and milliseconds at start-up) for twelve digits.
+            var temp = $"{target}.{Guid.NewGuid().ToString("N")[..12]}.tmp";
             try
             {
                 stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.WriteThrough);

@@ -242,7 +242,15 @@ public sealed class BadInputTests : IDisposable
             Arrange = p => Write(p, "afile", "in the way"),
         },
 
+        ["option: screenshot where no folder can be made, beside unreadable preferences"] = new(["--screenshot", "{folder}/afile/shot.png"], 2, Prefs.Untouched, ["--screenshot"])
+        {
+            Window = true,
+            Arrange = p => Write(p, "afile", "in the way"),
+            PrefsBytes = "{ \"coins\": "u8.ToArray(),
+        },
+
         ["script: file missing"] = new(["--script", "{folder}/absent.txt"], 2, Prefs.Untouched, ["{folder}/absent.txt"]),
+        ["script: a bad line beside unreadable preferences"] = Script("at 1 jump\n", "line 1") with { PrefsBytes = "{ \"coins\": "u8.ToArray() },
         ["script: a FIFO"] = new(["--script", "{folder}/zeros"], 2, Prefs.Untouched, ["{folder}/zeros", "FIFO"]) { Arrange = p => EndlessFifo(p.Folder + "/zeros") },
         ["script: a time that is not a number"] = Script("at 1 key Escape\nat soon press Fire()\n", "line 2"),
         ["script: two keys in one"] = Script("at 1 key Escape\nat 2 key Up,Down\n", "line 2", "Up,Down"),

@@ -38,6 +38,43 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(new LaunchOptions { Headless = true, Seconds = 2.5, Seed = 42, Ads = AdViewerPolicy.NoFill, WindowWidth = 1600, WindowHeight = 900, WindowSizeGiven = true, Offline = true }, options);
     }
 
+    /// <summary>
+    /// The early read of the window's options: it may only ever say "this opens a window of this size"
+    /// when the full parse will agree; anything it cannot vouch for is left to the full parse (null).
+    /// </summary>
+    [Theory]
+    [InlineData("", 1280, 720, false)]
+    [InlineData("--frames 1 --offline --prefs p.json", 1280, 720, false)]
+    [InlineData("--autoplay --seconds 40 --window 1920x1080 --prefs p.json", 1920, 1080, true)]
+    [InlineData("--window 1600X900 --fullscreen -v --seed 3 --ads watch --script s.txt --screenshot a.png --settings s.json", 1600, 900, true)]
+    [InlineData("--headless", 0, 0, false)]
+    [InlineData("--seconds 2 --headless", 0, 0, false)]
+    [InlineData("--headless:true", 0, 0, false)]
+    [InlineData("--help", 0, 0, false)]
+    [InlineData("-h", 0, 0, false)]
+    [InlineData("--version", 0, 0, false)]
+    [InlineData("--write-icon i.png", 0, 0, false)]
+    [InlineData("--bogus", 0, 0, false)]
+    [InlineData("@more-options.txt", 0, 0, false)]
+    [InlineData("--window=1600x900", 0, 0, false)]
+    [InlineData("--window 10x10", 0, 0, false)]
+    [InlineData("--window wide", 0, 0, false)]
+    [InlineData("--window", 0, 0, false)]
+    [InlineData("--prefs --headless", 0, 0, false)]
+    [InlineData("--seed -5", 0, 0, false)]
+    public void The_window_options_are_read_first_only_when_the_full_parse_will_agree(string line, int width, int height, bool given)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var scanned = CommandLine.ScanWindow(args);
+        if (width == 0) { Assert.Null(scanned); return; }
+        Assert.Equal(new WindowRequest(width, height, given), scanned);
+        var (options, exit, _, err) = Parse(args);
+        Assert.True(exit == 0, err);
+        Assert.False(options!.Headless);
+        Assert.Null(options.IconPath);
+        Assert.Equal(scanned, WindowRequest.From(options));
+    }
+
     [Fact]
     public void A_headless_run_shows_the_splash_then_the_menu_eight_seconds_in_and_exits_0()
     {
