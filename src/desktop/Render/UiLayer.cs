@@ -18,7 +18,8 @@ internal sealed class UiLayer : IDisposable
 
     /// <summary>Above this share of the window changing in one frame, drawing straight is cheaper.</summary>
     private const float MostOfTheWindow = 0.35f;
-    private const int MaxRegions = 6;
+    /// <summary>The most separate regions redrawn in a frame; more are merged into one around them all.</summary>
+    internal const int RegionLimit = 6;
 
     // GL blend factors and equation, for the separate alpha blend that keeps the texture premultiplied.
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
@@ -148,7 +149,4 @@ internal sealed class UiLayer : IDisposable
 
     /// <summary>How much of the window changed, in pixels.</summary>
     public readonly record struct Change(float Area);
-
-    /// <summary>The limit on separate regions, shared with <see cref="LayerDiff"/>.</summary>
-    internal static int RegionLimit => MaxRegions;
 }

@@ -64,7 +64,7 @@ internal sealed partial class MenuSceneBuilder
     }
 
     // The camp's dirt road, as a centre line: the land stays level along it and around the camp,
-    // then rolls and climbs into wooded hills, so the sky never meets the ground in a straight line.
+    // then rolls and climbs into hills, so the sky never meets the ground in a straight line.
     private static readonly RoadPath CampRoad = new([new Vector2(-16, -25), new Vector2(36, 5)], 4f);
     private static readonly (Vector2 Centre, float Radius)[] CampSpots = [(new Vector2(0, 12), 30f), (new Vector2(GarageSpot.X, GarageSpot.Z), 22f)];
     private const int GroundSeed = 7;
