@@ -20,6 +20,9 @@ public sealed class RoadPath
     private readonly List<RoadPiece> _pieces = new();
     private readonly List<float> _starts = new();
     private readonly List<Vector2> _polyline = new();
+    /// <summary>The polyline's coordinates apart, for the distance tests that run for every ground vertex and every frame.</summary>
+    private float[] _lineX = [];
+    private float[] _lineY = [];
 
     /// <summary>
     /// A road through <paramref name="route"/>, <paramref name="before"/> metres longer behind its first
@@ -100,6 +103,9 @@ public sealed class RoadPath
             var steps = Steps(piece, 0.05f);
             for (var k = 1; k <= steps; k++) _polyline.Add(piece.PointAt(piece.Length * k / steps));
         }
+        _lineX = new float[_polyline.Count];
+        _lineY = new float[_polyline.Count];
+        for (var i = 0; i < _polyline.Count; i++) (_lineX[i], _lineY[i]) = (_polyline[i].X, _polyline[i].Y);
     }
 
     /// <summary>How many straight steps draw <paramref name="piece"/> within <paramref name="tolerance"/> metres of the true curve.</summary>
@@ -140,12 +146,35 @@ public sealed class RoadPath
     }
 
     /// <summary>Distance from <paramref name="p"/> to the centre line.</summary>
-    public float DistanceTo(Vector2 p)
+    public float DistanceTo(Vector2 p) => MathF.Sqrt(NearestSquared(p.X, p.Y));
+
+    /// <summary>
+    /// The squared distance from (<paramref name="x"/>, <paramref name="y"/>) to the centre line: the sums
+    /// of <see cref="SegmentDistanceSquared"/> in scalars over plain arrays, which the precompiled
+    /// build runs without a call for each vector operation.
+    /// </summary>
+    public float NearestSquared(float x, float y)
     {
+        var xs = _lineX;
+        var ys = _lineY;
         var best = float.MaxValue;
-        for (var i = 1; i < _polyline.Count; i++)
-            best = MathF.Min(best, SegmentDistanceSquared(p, _polyline[i - 1], _polyline[i]));
-        return MathF.Sqrt(best);
+        for (var i = 1; i < xs.Length; i++)
+        {
+            float ax = xs[i - 1], ay = ys[i - 1];
+            float abx = xs[i] - ax, aby = ys[i] - ay;
+            var len = abx * abx + aby * aby;
+            var t = 0f;
+            if (len > 0)
+            {
+                t = ((x - ax) * abx + (y - ay) * aby) / len;
+                t = t < 0 ? 0 : t > 1 ? 1 : t;
+            }
+            var dx = x - (ax + abx * t);
+            var dy = y - (ay + aby * t);
+            var squared = dx * dx + dy * dy;
+            if (squared < best) best = squared;
+        }
+        return best;
     }
 
     /// <summary>On the paved width of the road (shoulders not counted).</summary>
