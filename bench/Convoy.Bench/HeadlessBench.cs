@@ -68,8 +68,9 @@ internal static class HeadlessBench
         runtime.Shutdown();
         var simulated = frames * host.Step;
 
-        var program = Published.Convoy.Length > 0 ? Published.Convoy : null;
-        if (program is null) return new Row("headless campaign, real process", "-", ">= 1000x", null, "not measured: the published build needs the window rows' set-up");
+        // The window rows publish the game; a run of only the headless rows publishes it here.
+        if (Published.Convoy.Length == 0) Published.Build();
+        var program = Published.Convoy;
         var walls = new List<double>();
         var environment = new Dictionary<string, string> { ["XDG_STATE_HOME"] = folder, ["XDG_DATA_HOME"] = folder };
         for (var i = 0; i < 3; i++)

@@ -9,6 +9,8 @@ internal static class HeadlessRun
     public static int Run(GameRuntime runtime, LaunchOptions options, ScriptPlayer? script = null)
     {
         var host = new HeadlessHost(runtime);
+        // Nothing is drawn here, so no level builds the meshes only a window would show.
+        runtime.Drawn = false;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;

@@ -89,6 +89,8 @@ public sealed class LevelContent : Component
     {
         World = LevelWorld.Build(new WorldPlan(Level.Route, Mode.Theme.Name, Level.Number, Mode.Number * 97 + Level.Number, FlatSpots()));
         GroundFollower.Use(World.Ground, Object);
+        // The road's centre line and the height field above are all that play needs; the rest is seen only.
+        if (!Runtime.Drawn) return;
         var placed = new List<(string, Vector2, float)>();
         foreach (var p in Level.Scenery)
             if (MadeByWorld(p)) placed.Add((p.Kind, new Vector2(p.Pose.X, p.Pose.Z), p.Pose.Yaw));

@@ -94,6 +94,8 @@ public sealed class Minimap : Component
 
     protected override void OnLateUpdate()
     {
+        // Marks that nobody will see are neither made nor moved; the key that hides the map still works.
+        if (!Runtime.Drawn) return;
         var truck = Manager?.ChosenTruck;
         var content = Manager?.CurrentLevel?.GetComponent<LevelContent>();
         if (truck is null || content is null || Marks is null || !Shown) return;

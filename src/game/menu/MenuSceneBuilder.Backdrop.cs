@@ -28,9 +28,13 @@ internal sealed partial class MenuSceneBuilder
         };
         var camp = _scene.CreateObject("Camp");
         var ground = CampGround();
-        var land = camp.CreateChild("Ground");
-        foreach (var mesh in TerrainMesh.Build(ground, CampRoad, "forest", GroundSeed))
-            AddMesh(land, mesh.Name, mesh, GroundMaterial);
+        // The trees below stand on the height field; its meshes are only ever seen.
+        if (_scene.Runtime.Drawn)
+        {
+            var land = camp.CreateChild("Ground");
+            foreach (var mesh in TerrainMesh.Build(ground, CampRoad, "forest", GroundSeed))
+                AddMesh(land, mesh.Name, mesh, GroundMaterial);
+        }
         Add(camp, "ParadeGround", PrimitiveShape.Plane, new Vector3(2, 0.02f, 12), new Vector3(34, 1, 30), Dirt);
         Add(camp, "Road", PrimitiveShape.Plane, new Vector3(10, 0.03f, -10), new Vector3(8, 1, 60), Dirt, Yaw(60));
 

@@ -56,25 +56,58 @@ public sealed class HeightField
         var rows = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
         var field = new HeightField(min, cell, columns, rows);
         var noise = new Noise(seed);
-        var line = road.Polyline;
+        var spots = FlatSpotArrays(flatSpots);
         for (var r = 0; r < rows; r++)
         for (var c = 0; c < columns; c++)
         {
-            var p = field.PointOf(c, r);
-            var reach = MathF.Sqrt(NearestSquared(p, line));
+            // The same sums as PointOf, in scalars: this loop runs for every vertex of every level built.
+            var px = min.X + c * cell;
+            var py = min.Y + r * cell;
+            var reach = MathF.Sqrt(road.NearestSquared(px, py));
             field._fromRoad[r * columns + c] = reach;
-            foreach (var (centre, radius) in flatSpots)
-                reach = MathF.Min(reach, MathF.Max(0, Vector2.Distance(p, centre) - radius) + FlatReach * 0.6f);
-            field._heights[r * columns + c] = Relief(p, reach, theme, noise, margin);
+            reach = NearestFlat(px, py, reach, spots);
+            field._heights[r * columns + c] = Relief(new Vector2(px, py), reach, theme, noise, margin);
         }
         return field;
     }
 
-    private static float NearestSquared(Vector2 p, IReadOnlyList<Vector2> line)
+    /// <summary>Centres and radii apart, so the loop over them reads plain arrays.</summary>
+    private static (float[] X, float[] Y, float[] Radius) FlatSpotArrays(IReadOnlyList<(Vector2 Centre, float Radius)> flatSpots)
     {
-        var best = float.MaxValue;
-        for (var i = 1; i < line.Count; i++) best = MathF.Min(best, RoadPath.SegmentDistanceSquared(p, line[i - 1], line[i]));
-        return best;
+        var x = new float[flatSpots.Count];
+        var y = new float[flatSpots.Count];
+        var radius = new float[flatSpots.Count];
+        for (var i = 0; i < flatSpots.Count; i++)
+        {
+            x[i] = flatSpots[i].Centre.X;
+            y[i] = flatSpots[i].Centre.Y;
+            radius[i] = flatSpots[i].Radius;
+        }
+        return (x, y, radius);
+    }
+
+    /// <summary>
+    /// <paramref name="reach"/> or, nearer, the reach of the flat ground round a spot. A spot that
+    /// cannot come nearer is passed over without its square root; the others are measured exactly as
+    /// always, so the ground comes out the same to the bit.
+    /// </summary>
+    private static float NearestFlat(float px, float py, float reach, (float[] X, float[] Y, float[] Radius) spots)
+    {
+        const float around = FlatReach * 0.6f;
+        var (xs, ys, radii) = spots;
+        for (var i = 0; i < xs.Length; i++)
+        {
+            // Nearer only where the distance is under this; the centimetre covers the rounding.
+            var within = reach - around + radii[i] + 0.01f;
+            if (within <= 0) continue;
+            var dx = px - xs[i];
+            var dy = py - ys[i];
+            var squared = dx * dx + dy * dy;
+            if (squared >= within * within) continue;
+            var flat = MathF.Max(0, MathF.Sqrt(squared) - radii[i]) + around;
+            if (flat < reach) reach = flat;
+        }
+        return reach;
     }
 
     /// <summary>Height at <paramref name="p"/>, <paramref name="reach"/> metres from the nearest ground that must stay level.</summary>

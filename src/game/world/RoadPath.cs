@@ -20,6 +20,11 @@ public sealed class RoadPath
     private readonly List<RoadPiece> _pieces = new();
     private readonly List<float> _starts = new();
     private readonly List<Vector2> _polyline = new();
+    /// <summary>The polyline's coordinates apart, for the distance tests that run for every ground vertex and every frame.</summary>
+    private float[] _lineX = [];
+    private float[] _lineY = [];
+    /// <summary>The bounding box of each run of <see cref="Block"/> segments.</summary>
+    private float[] _blockMinX = [], _blockMinY = [], _blockMaxX = [], _blockMaxY = [];
 
     /// <summary>
     /// A road through <paramref name="route"/>, <paramref name="before"/> metres longer behind its first
@@ -100,6 +105,25 @@ public sealed class RoadPath
             var steps = Steps(piece, 0.05f);
             for (var k = 1; k <= steps; k++) _polyline.Add(piece.PointAt(piece.Length * k / steps));
         }
+        _lineX = new float[_polyline.Count];
+        _lineY = new float[_polyline.Count];
+        for (var i = 0; i < _polyline.Count; i++) (_lineX[i], _lineY[i]) = (_polyline[i].X, _polyline[i].Y);
+        // Block k holds the segments ending at points k * Block + 1 to (k + 1) * Block, and its box the points from k * Block.
+        var blocks = (_polyline.Count - 2 + Block) / Block;
+        _blockMinX = new float[blocks];
+        _blockMinY = new float[blocks];
+        _blockMaxX = new float[blocks];
+        _blockMaxY = new float[blocks];
+        for (var k = 0; k < blocks; k++)
+        {
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (var i = k * Block; i <= Math.Min(_polyline.Count - 1, (k + 1) * Block); i++)
+            {
+                minX = MathF.Min(minX, _lineX[i]); maxX = MathF.Max(maxX, _lineX[i]);
+                minY = MathF.Min(minY, _lineY[i]); maxY = MathF.Max(maxY, _lineY[i]);
+            }
+            (_blockMinX[k], _blockMinY[k], _blockMaxX[k], _blockMaxY[k]) = (minX, minY, maxX, maxY);
+        }
     }
 
     /// <summary>How many straight steps draw <paramref name="piece"/> within <paramref name="tolerance"/> metres of the true curve.</summary>
@@ -140,12 +164,85 @@ public sealed class RoadPath
     }
 
     /// <summary>Distance from <paramref name="p"/> to the centre line.</summary>
-    public float DistanceTo(Vector2 p)
+    public float DistanceTo(Vector2 p) => MathF.Sqrt(NearestSquared(p.X, p.Y));
+
+    /// <summary>
+    /// The squared distance from (<paramref name="x"/>, <paramref name="y"/>) to the centre line: the sums
+    /// of <see cref="SegmentDistanceSquared"/> in scalars over plain arrays, which the precompiled
+    /// build runs without a call for each vector operation. Runs of segments whose bounding box lies
+    /// farther off than the nearest segment found so far are passed over: none of them could be nearer,
+    /// so the answer is the same to the bit.
+    /// </summary>
+    public float NearestSquared(float x, float y)
     {
-        var best = float.MaxValue;
-        for (var i = 1; i < _polyline.Count; i++)
-            best = MathF.Min(best, SegmentDistanceSquared(p, _polyline[i - 1], _polyline[i]));
-        return MathF.Sqrt(best);
+        var blocks = _blockMinX.Length;
+        if (blocks < 3) return NearestIn(x, y, 1, _lineX.Length, float.MaxValue);
+        // The run whose box is nearest first: it gives a near answer to measure the others against.
+        var first = 0;
+        var firstBound = float.MaxValue;
+        for (var k = 0; k < blocks; k++)
+        {
+            var bound = BlockBound(k, x, y);
+            if (bound < firstBound) { firstBound = bound; first = k; }
+        }
+        var best = NearestIn(x, y, first * Block + 1, Math.Min(_lineX.Length, (first + 1) * Block + 1), float.MaxValue);
+        var limit = Limit(best);
+        for (var k = 0; k < blocks; k++)
+        {
+            if (k == first || BlockBound(k, x, y) > limit) continue;
+            var nearer = NearestIn(x, y, k * Block + 1, Math.Min(_lineX.Length, (k + 1) * Block + 1), best);
+            if (nearer < best) { best = nearer; limit = Limit(best); }
+        }
+        return best;
+    }
+
+    /// <summary>Segments a run of the polyline holds, for <see cref="NearestSquared"/>.</summary>
+    private const int Block = 8;
+
+    /// <summary>
+    /// The squared distance beyond which a run's box cannot hold the nearest segment: the nearest found
+    /// so far plus a centimetre, far more than the rounding of either sum.
+    /// </summary>
+    private static float Limit(float best)
+    {
+        var d = MathF.Sqrt(best) + 0.01f;
+        return d * d;
+    }
+
+    private float BlockBound(int k, float x, float y)
+    {
+        // Plain comparisons: the precompiled build calls out for MathF.Max.
+        var dx = _blockMinX[k] - x;
+        if (x - _blockMaxX[k] > dx) dx = x - _blockMaxX[k];
+        if (dx < 0) dx = 0;
+        var dy = _blockMinY[k] - y;
+        if (y - _blockMaxY[k] > dy) dy = y - _blockMaxY[k];
+        if (dy < 0) dy = 0;
+        return dx * dx + dy * dy;
+    }
+
+    /// <summary>The least of <paramref name="best"/> and the squared distances to the segments ending at points <paramref name="from"/> up to (not with) <paramref name="to"/>.</summary>
+    private float NearestIn(float x, float y, int from, int to, float best)
+    {
+        var xs = _lineX;
+        var ys = _lineY;
+        for (var i = from; i < to; i++)
+        {
+            float ax = xs[i - 1], ay = ys[i - 1];
+            float abx = xs[i] - ax, aby = ys[i] - ay;
+            var len = abx * abx + aby * aby;
+            var t = 0f;
+            if (len > 0)
+            {
+                t = ((x - ax) * abx + (y - ay) * aby) / len;
+                t = t < 0 ? 0 : t > 1 ? 1 : t;
+            }
+            var dx = x - (ax + abx * t);
+            var dy = y - (ay + aby * t);
+            var squared = dx * dx + dy * dy;
+            if (squared < best) best = squared;
+        }
+        return best;
     }
 
     /// <summary>On the paved width of the road (shoulders not counted).</summary>

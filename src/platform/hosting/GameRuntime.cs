@@ -64,6 +64,14 @@ public sealed class GameRuntime
     /// <summary>The seeded random source of the process (--seed).</summary>
     public Random Random { get; }
 
+    /// <summary>
+    /// Whether a host draws what the scenes hold. A host with no renderer turns it off, and the game
+    /// then leaves out geometry that is only ever seen (the ground's meshes, the scenery merged into
+    /// them); what is driven on, collided with or measured is built the same either way. On by default,
+    /// so tests and benches that look at a level's meshes headless get them.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
     /// <summary>When set, a fault in a game callback is thrown to the host; otherwise it is logged and the frame goes on.</summary>
     public bool RethrowComponentFaults { get => _faults.Rethrow; set => _faults.Rethrow = value; }
     public int FaultCount => _faults.Count;

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld
     private readonly List<BoxCollider> _fixed = new();
     private readonly ColliderGrid _grid = new();
     private readonly List<BoxCollider> _near = new(256);
+    private readonly List<BoxCollider> _alongSegment = new(256);
     private bool _sorted;
 
     internal PhysicsWorld(CallbackFaults faults) => _faults = faults;
@@ -250,10 +251,17 @@ public sealed class PhysicsWorld
     /// </summary>
     public float ClearShare(Vector3 from, Vector3 to, Body? ignore)
     {
+        // Only a box whose ground rectangle meets the segment's can stand in its way; the metre covers the rounding.
+        Sync();
+        _alongSegment.Clear();
+        var margin = new Vector2(1f);
+        _grid.Query(new Vector2(MathF.Min(from.X, to.X), MathF.Min(from.Z, to.Z)) - margin,
+            new Vector2(MathF.Max(from.X, to.X), MathF.Max(from.Z, to.Z)) + margin, _alongSegment);
+        _alongSegment.AddRange(_moving);
         var nearest = 1f;
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _alongSegment.Count; i++)
         {
-            var c = _colliders[i];
+            var c = _alongSegment[i];
             if (c.IsTrigger || !c.CanRun) continue;
             if (ignore is not null && c.AttachedBody == ignore) continue;
             var t = SegmentEntry(c.World(), from, to);

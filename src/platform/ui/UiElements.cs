@@ -143,6 +143,8 @@ public sealed class UiButton : UiElement
     {
         Binding = binding;
         _onClick = action;
+        // Found by its binding from now on.
+        if (IsAttached) Runtime.Ui.MarkChanged();
         return this;
     }
 

@@ -18,6 +18,8 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<IPointerInterceptor> _interceptors = new();
     private readonly List<UiButton> _scratch = new();
+    /// <summary>Answers of <see cref="FindButton"/> by binding, with the UI's version they were found at.</summary>
+    private readonly Dictionary<string, (int Version, UiButton? Shown, UiButton? Hidden)> _found = new(StringComparer.Ordinal);
     private UiButton? _pressed;
     private int _version;
     private int _hoverVersion = -1;
@@ -55,6 +57,8 @@ public sealed class UiSystem
 
     internal void RemoveDead()
     {
+        // Nothing keeps a removed scene's buttons alive.
+        _found.Clear();
         _canvases.RemoveAll(static c => !c.IsAlive);
         if (_pressed is { IsAlive: false }) _pressed = null;
         if (Focused is { IsAlive: false }) Focused = null;
@@ -66,6 +70,15 @@ public sealed class UiSystem
     /// </summary>
     public UiButton? FindButton(string binding, bool shownOnly = true)
     {
+        // A bot asks for the same few bindings every frame; the answer stands until the UI changes.
+        if (!_found.TryGetValue(binding, out var found) || found.Version != _version)
+            _found[binding] = found = Search(binding);
+        return found.Shown ?? (shownOnly ? null : found.Hidden);
+    }
+
+    /// <summary>The first shown button with the binding, in canvas and hierarchy order, or else the first hidden one.</summary>
+    private (int Version, UiButton? Shown, UiButton? Hidden) Search(string binding)
+    {
         UiButton? hidden = null;
         foreach (var canvas in _canvases)
         {
@@ -74,12 +87,12 @@ public sealed class UiSystem
             foreach (var b in _scratch)
             {
                 if (!b.IsAlive || b.Binding != binding) continue;
-                if (b.Visible) { _scratch.Clear(); return b; }
+                if (b.Visible) { _scratch.Clear(); return (_version, b, null); }
                 hidden ??= b;
             }
         }
         _scratch.Clear();
-        return shownOnly ? null : hidden;
+        return (_version, null, hidden);
     }
 
     /// <summary>The topmost visible, interactable button under a canvas point, if any.</summary>

@@ -26,9 +26,10 @@ internal sealed class LevelFixture : IDisposable
     public float TimeScale => Game.Runtime.Clock.TimeScale;
 
     public static LevelFixture Start(int mode, int level, float time = 300, int truck = 0, int controls = 0,
-        IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null, string? folder = null)
+        IReadOnlyDictionary<string, int>? saved = null, LaunchOptions? options = null, string? folder = null, bool drawn = true)
     {
         var game = GameHarness.Start(options, saved, folder: folder);
+        game.Runtime.Drawn = drawn;
         LevelChoice.Choose(game.Prefs, mode, level, time, truck);
         MainManager.controlNumber = controls;
         game.Runtime.Scenes.LoadScene(SceneNames.GameScene);

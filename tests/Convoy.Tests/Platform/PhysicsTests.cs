@@ -111,7 +111,8 @@ public class PhysicsTests
 
     /// <summary>
     /// The fixed colliders live in a grid; a collider changed after it was filed must block where it
-    /// is now, and one that comes to ride on another body must stop blocking like a wall.
+    /// is now, and one that comes to ride on another body must stop blocking like a wall. The
+    /// cameras' clear-way test finds it where it is now too.
     /// </summary>
     [Theory]
     [MemberData(nameof(GridChanges))]
@@ -122,6 +123,9 @@ public class PhysicsTests
         for (var i = 0; i < 2000; i++) rig.Add("rock" + i, new Vector3(40 + i % 50 * 3, 0, i / 50 * 3), Vector3.One, trigger: false);
         var wall = rig.Add("wall", new Vector3(-30, 0, 10), new Vector3(4, 4, 0.5f), trigger: false);
         rig.World.Frames(1);
+        // The camera's look ahead along the road, from the truck's middle.
+        float Ahead() => rig.World.Runtime.Physics.ClearShare(new Vector3(0, 1, 0), new Vector3(0, 1, 20), rig.Truck);
+        Assert.Equal(1f, Ahead());
 
         switch (change)
         {
@@ -138,6 +142,8 @@ public class PhysicsTests
                 wall.Transform.SetParent(trailer.Transform);
                 break;
         }
+        // A camera is kept out of it wherever it is now, riding on a body or not.
+        Assert.Equal((10f - 0.25f) / 20f, Ahead(), 4);
         Drive(rig, new Vector3(0, 0, 1), 15);
 
         var z = rig.Truck.Transform.WorldPosition.Z;

@@ -145,4 +145,36 @@ public class UiTests
         screen.World.Frames(1);
         Assert.True(expected == Hovered(screen), $"{change}: hovered '{Hovered(screen)}', expected '{expected}'");
     }
+
+    private static readonly Dictionary<string, Action<Screen>> FindChanges = new()
+    {
+        ["nothing"] = _ => { },
+        ["popup shown"] = s => s.Popup.SetActive(true),
+        ["button hidden"] = s => s.Over.Object.SetActive(false),
+        ["button destroyed"] = s => s.Over.Object.Destroy(),
+        ["button destroyed and removed"] = s => { s.Over.Object.Destroy(); s.World.Frames(1); },
+        ["first hidden, a second one bound the same made"] = s =>
+        {
+            s.Play.Object.SetActive(false);
+            UiBuilder.Button(s.Popup.Parent!, "Again", new UiRect(0, 0, 10, 10), "", ButtonStyle.Solid(Color4.White), "Play()", () => { });
+        },
+    };
+
+    [Theory]
+    [InlineData("Top()", "nothing", "", "Top")]
+    [InlineData("Top()", "popup shown", "Top", "Top")]
+    [InlineData("Over()", "button hidden", "", "Over")]
+    [InlineData("Over()", "button destroyed", "", "")]
+    [InlineData("Over()", "button destroyed and removed", "", "")]
+    [InlineData("Play()", "first hidden, a second one bound the same made", "Again", "Again")]
+    public void A_button_found_by_its_binding_follows_every_change_since_it_was_last_found(string binding, string change, string shown, string any)
+    {
+        var screen = Build();
+        var ui = screen.World.Runtime.Ui;
+        ui.FindButton(binding);
+        ui.FindButton(binding, shownOnly: false);
+        FindChanges[change](screen);
+        Assert.Equal(shown, ui.FindButton(binding)?.Object.Name ?? "");
+        Assert.Equal(any, ui.FindButton(binding, shownOnly: false)?.Object.Name ?? "");
+    }
 }
