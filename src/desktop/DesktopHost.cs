@@ -106,8 +106,7 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen) ToggleFullscreen(log);
 
-            renderer = new FrameRenderer(new GpuResources(assets));
-            if (!renderer.Gpu.Shader.Valid) log.Error("the lighting shader did not compile; drawing without light");
+            renderer = new FrameRenderer(new GpuResources(assets), log);
             if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
 
             var focus = new FocusTracker(runtime);
