@@ -30,14 +30,13 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window, hidden until <see cref="Show"/>, while the textures and fonts are made on
-    /// workers (<paramref name="fontPath"/> may still be loading with the content); only their upload
-    /// waits for the window. Null when no window opens.
+    /// Opens the window, hidden until <see cref="Show"/>, while the fonts are made on workers
+    /// (<paramref name="fontPath"/> may still be loading with the content); the textures are made after
+    /// the first picture (see <see cref="FrameRenderer"/>). Null when no window opens.
     /// </summary>
     public static PreparedAssets? Open((int Width, int Height) size, Task<string?> fontPath)
     {
-        NativeHeap.HoldLargeBlocksApart();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Load();
         // The splash, the first screen, draws the title size.
         var assets = GpuResources.Prepare(fontPath, title: true);
         var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
@@ -53,6 +52,17 @@ internal static class DesktopHost
         assets.Dispose();
         return null;
     }
+
+    /// <summary>Loads the window library and sets the process up for it; touches no display. Called again, it does nothing.</summary>
+    public static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        NativeHeap.HoldLargeBlocksApart();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    private static bool _loaded;
 
     /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good.</summary>
     public static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);

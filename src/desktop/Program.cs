@@ -22,8 +22,11 @@ internal static class Program
         // it; the full parse, the content and the game's set-up run on workers meanwhile, and the window
         // is shown only when all of them are good. A bad option closes it unseen.
         var request = CommandLine.ScanWindow(args);
+        // Asking the X server for its screen takes a few milliseconds: a worker does it while this thread loads the window library.
+        var probing = request is null ? null : Task.Run(() => DesktopHost.Size(request));
         var parsing = Task.Run(() => CommandLine.Parse(args, Console.Out, Console.Error));
-        var planned = request is null ? null : DesktopHost.Size(request);
+        if (probing is not null) DesktopHost.Load();
+        var planned = probing?.GetAwaiter().GetResult();
         // The first scene is built for the window the scan saw; any other start waits for the main thread.
         var starting = parsing.ContinueWith(p => p.Result.Options is { IconPath: null } o
                 ? o.Headless ? Begin(o, null) : planned is not null && WindowRequest.From(o) == request ? Begin(o, planned) : null

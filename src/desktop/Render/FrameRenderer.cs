@@ -7,7 +7,8 @@ namespace Convoy.Desktop.Render;
 /// <summary>
 /// One frame's picture: the scene, the UI, then the ads, built into one draw list and replayed. The first picture
 /// is the sky and the 2D alone, which Raylib's own shader draws: the lit shader and the textures go to the GPU
-/// once it is on the screen, and the scene then comes in over the sky within <see cref="FadeInSeconds"/>.
+/// once it is on the screen and the textures are made, and the scene then comes in over the sky within
+/// <see cref="FadeInSeconds"/>; until then the frames show the sky.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -47,7 +48,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Fills <see cref="List"/> with this frame's calls.</summary>
     public void Build(GameRuntime runtime, int width, int height)
     {
-        if (!Gpu.SceneReady && _played > 0) PrepareScene();
+        if (!Gpu.SceneReady && _played > 0 && Gpu.SceneMade()) PrepareScene();
         List.Clear();
         _scene.Build(runtime, List, width, height, SceneShown());
         _uiStart = List.Count;

@@ -63,6 +63,13 @@ internal sealed unsafe class GpuResources : IDisposable
     /// <summary>Whether <see cref="PrepareScene"/> has run: only then may a 3D pass be drawn.</summary>
     public bool SceneReady { get; private set; }
 
+    /// <summary>Starts making the textures on workers (once); true when they are made and <see cref="PrepareScene"/> would not wait for them.</summary>
+    public bool SceneMade()
+    {
+        _assets.StartTextures();
+        return _assets.TexturesMade;
+    }
+
     /// <summary>
     /// Compiles the lit shader (and the shadow map's) and uploads the textures: what a 3D pass needs beyond its
     /// meshes, which go on first use. A window's first picture is drawn without them, so it reaches the screen sooner.
