@@ -103,8 +103,7 @@ internal static class DesktopHost
     public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets assets, SoundSystem? sound)
     {
         var log = runtime.Log;
-        using var quickClicks = TakeQuickClicks();
-        DeviceInput.QuickClicks = quickClicks;
+        QuickClickWatcher? quickClicks = null;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
@@ -164,6 +163,8 @@ internal static class DesktopHost
                 Raylib.EndDrawing();
                 // The bench times start-up to this line; asked for, so shown on the quiet console too.
                 if (frames == 1 && stats is not null) log.Notice("first frame presented");
+                // Waited for once the first picture is up: the watcher's own connection to the X server may still be opening.
+                if (frames == 1) DeviceInput.QuickClicks = quickClicks = TakeQuickClicks();
 
                 if (f11) ToggleFullscreen(log);
                 heap.EndFrame();
@@ -175,10 +176,12 @@ internal static class DesktopHost
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            sound?.Dispose();
             if (renderer is null) assets.Dispose();
             renderer?.Dispose();
+            // The window goes first: closing the sound device can take a while, and the player should not see it.
             Raylib.CloseWindow();
+            sound?.Dispose();
+            (quickClicks ?? TakeQuickClicks())?.Dispose();
         }
     }
 

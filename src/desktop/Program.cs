@@ -49,7 +49,8 @@ internal static class Program
             begun = Begin(options, size);
             early = size is { } late ? DesktopHost.Open(late, FontPath(Task.FromResult<Starting?>(begun))) : null;
         }
-        return Run(options, begun, early);
+        var code = Run(options, begun, early);
+        return code;
     }
 
     /// <summary>CONVOY_CONTENT_DIR, when set, replaces the content folder shipped beside the program (modders, tests).</summary>
