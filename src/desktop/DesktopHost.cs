@@ -37,8 +37,8 @@ internal static class DesktopHost
     public static PreparedAssets? Open((int Width, int Height) size, Task<string?> fontPath)
     {
         Load();
-        // The splash, the first screen, draws the title size.
-        var assets = GpuResources.Prepare(fontPath, title: true);
+        // The splash, the first screen, draws the title size. Set up on a worker: the first use of its types costs time, which this thread keeps for the window.
+        var preparing = Task.Run(() => GpuResources.Prepare(fontPath, title: true));
         var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | Multisampling.Flag());
         Raylib.InitWindow(size.Width, size.Height, "Convoy");
@@ -47,9 +47,9 @@ internal static class DesktopHost
             // The window library has made X safe for threads by now: the watcher's own connection opens beside the uploads.
             _quickClicks = Task.Run(QuickClickWatcher.TryStart);
             AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
-            return assets;
+            return preparing.GetAwaiter().GetResult();
         }
-        assets.Dispose();
+        preparing.GetAwaiter().GetResult().Dispose();
         return null;
     }
 
@@ -116,7 +116,6 @@ internal static class DesktopHost
             if (options.Fullscreen) ToggleFullscreen(log);
 
             renderer = new FrameRenderer(new GpuResources(assets), log);
-            if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
 
             var focus = new FocusTracker(runtime);
             long frames = 0;
@@ -163,8 +162,13 @@ internal static class DesktopHost
                 Raylib.EndDrawing();
                 // The bench times start-up to this line; asked for, so shown on the quiet console too.
                 if (frames == 1 && stats is not null) log.Notice("first frame presented");
-                // Waited for once the first picture is up: the watcher's own connection to the X server may still be opening.
-                if (frames == 1) DeviceInput.QuickClicks = quickClicks = TakeQuickClicks();
+                if (frames == 1)
+                {
+                    // Once the first picture is up: the watcher's own connection to the X server may still be opening,
+                    // and the check loads a font size the splash does not draw.
+                    DeviceInput.QuickClicks = quickClicks = TakeQuickClicks();
+                    if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
+                }
 
                 if (f11) ToggleFullscreen(log);
                 heap.EndFrame();
