@@ -42,6 +42,7 @@ internal static class DesktopHost
         var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | Multisampling.Flag());
         Raylib.InitWindow(size.Width, size.Height, "Convoy");
+        X11Display.Release();
         if (Raylib.IsWindowReady())
         {
             // The window library has made X safe for threads by now: the watcher's own connection opens beside the uploads.
