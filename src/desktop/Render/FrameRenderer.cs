@@ -48,7 +48,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Fills <see cref="List"/> with this frame's calls.</summary>
     public void Build(GameRuntime runtime, int width, int height)
     {
-        if (!Gpu.SceneReady && _played > 0 && Gpu.SceneMade()) PrepareScene();
+        if (!Gpu.SceneReady && _played > 0 && Gpu.TexturesReady()) PrepareScene();
         List.Clear();
         _scene.Build(runtime, List, width, height, SceneShown());
         _uiStart = List.Count;

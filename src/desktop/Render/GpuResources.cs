@@ -64,7 +64,7 @@ internal sealed unsafe class GpuResources : IDisposable
     public bool SceneReady { get; private set; }
 
     /// <summary>Starts making the textures on workers (once); true when they are made and <see cref="PrepareScene"/> would not wait for them.</summary>
-    public bool SceneMade()
+    public bool TexturesReady()
     {
         _assets.StartTextures();
         return _assets.TexturesMade;

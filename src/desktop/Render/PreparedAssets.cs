@@ -125,7 +125,7 @@ internal sealed unsafe class PreparedAssets : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Waits for the workers and frees whatever nobody took.</summary>
+    /// <summary>Frees whatever nobody took: the font atlases when their workers are done, the textures once theirs are.</summary>
     public void Dispose()
     {
         if (!_texturesTaken && _textures is { } textures)
