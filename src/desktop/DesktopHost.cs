@@ -30,29 +30,40 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window, hidden until <see cref="Show"/>, while the textures and fonts are made on
-    /// workers (<paramref name="fontPath"/> may still be loading with the content); only their upload
-    /// waits for the window. Null when no window opens.
+    /// Opens the window, hidden until <see cref="Show"/>, while the fonts are made on workers
+    /// (<paramref name="fontPath"/> may still be loading with the content); the textures are made after
+    /// the first picture (see <see cref="FrameRenderer"/>). Null when no window opens.
     /// </summary>
     public static PreparedAssets? Open((int Width, int Height) size, Task<string?> fontPath)
     {
-        NativeHeap.HoldLargeBlocksApart();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The splash, the first screen, draws the title size.
-        var assets = GpuResources.Prepare(fontPath, title: true);
+        Load();
+        // The splash, the first screen, draws the title size. Set up on a worker: the first use of its types costs time, which this thread keeps for the window.
+        var preparing = Task.Run(() => GpuResources.Prepare(fontPath, title: true));
         var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | Multisampling.Flag());
         Raylib.InitWindow(size.Width, size.Height, "Convoy");
+        X11Display.Release();
         if (Raylib.IsWindowReady())
         {
             // The window library has made X safe for threads by now: the watcher's own connection opens beside the uploads.
             _quickClicks = Task.Run(QuickClickWatcher.TryStart);
             AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
-            return assets;
+            return preparing.GetAwaiter().GetResult();
         }
-        assets.Dispose();
+        preparing.GetAwaiter().GetResult().Dispose();
         return null;
     }
+
+    /// <summary>Loads the window library and sets the process up for it; touches no display. Called again, it does nothing.</summary>
+    public static void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        NativeHeap.HoldLargeBlocksApart();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    private static bool _loaded;
 
     /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good.</summary>
     public static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
@@ -93,8 +104,7 @@ internal static class DesktopHost
     public static int Run(GameRuntime runtime, LaunchOptions options, GameContent content, ScriptPlayer? script, PreparedAssets assets, SoundSystem? sound)
     {
         var log = runtime.Log;
-        using var quickClicks = TakeQuickClicks();
-        DeviceInput.QuickClicks = quickClicks;
+        QuickClickWatcher? quickClicks = null;
         var stop = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stop = true; };
         Console.CancelKeyPress += onCancel;
@@ -106,9 +116,7 @@ internal static class DesktopHost
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen) ToggleFullscreen(log);
 
-            renderer = new FrameRenderer(new GpuResources(assets));
-            if (!renderer.Gpu.Shader.Valid) log.Error("the lighting shader did not compile; drawing without light");
-            if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
+            renderer = new FrameRenderer(new GpuResources(assets), log);
 
             var focus = new FocusTracker(runtime);
             long frames = 0;
@@ -155,6 +163,13 @@ internal static class DesktopHost
                 Raylib.EndDrawing();
                 // The bench times start-up to this line; asked for, so shown on the quiet console too.
                 if (frames == 1 && stats is not null) log.Notice("first frame presented");
+                if (frames == 1)
+                {
+                    // Once the first picture is up: the watcher's own connection to the X server may still be opening,
+                    // and the check loads a font size the splash does not draw.
+                    DeviceInput.QuickClicks = quickClicks = TakeQuickClicks();
+                    if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
+                }
 
                 if (f11) ToggleFullscreen(log);
                 heap.EndFrame();
@@ -166,10 +181,12 @@ internal static class DesktopHost
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            sound?.Dispose();
             if (renderer is null) assets.Dispose();
             renderer?.Dispose();
+            // The window goes first: closing the sound device can take a while, and the player should not see it.
             Raylib.CloseWindow();
+            sound?.Dispose();
+            (quickClicks ?? TakeQuickClicks())?.Dispose();
         }
     }
 

@@ -22,8 +22,11 @@ internal static class Program
         // it; the full parse, the content and the game's set-up run on workers meanwhile, and the window
         // is shown only when all of them are good. A bad option closes it unseen.
         var request = CommandLine.ScanWindow(args);
-        var parsing = Task.Run(() => CommandLine.Parse(args, Console.Out, Console.Error));
-        var planned = request is null ? null : DesktopHost.Size(request);
+        var kickoff = new Kickoff(args, request);
+        if (request is not null) DesktopHost.Load();
+        kickoff.WaitForScreen();
+        var parsing = kickoff.Parsing;
+        var planned = kickoff.Screen;
         // The first scene is built for the window the scan saw; any other start waits for the main thread.
         var starting = parsing.ContinueWith(p => p.Result.Options is { IconPath: null } o
                 ? o.Headless ? Begin(o, null) : planned is not null && WindowRequest.From(o) == request ? Begin(o, planned) : null
@@ -47,6 +50,47 @@ internal static class Program
             early = size is { } late ? DesktopHost.Open(late, FontPath(Task.FromResult<Starting?>(begun))) : null;
         }
         return Run(options, begun, early);
+    }
+
+    /// <summary>
+    /// The full parse and the question to the X server for its screen, each on a thread of its own while the main
+    /// thread loads the window library: the probe waits on the X server, and neither sets the thread pool up, which
+    /// would cost the main thread milliseconds before the window.
+    /// </summary>
+    private sealed class Kickoff
+    {
+        private readonly Thread? _probe;
+        private readonly TaskCompletionSource<Parsed> _parsed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+        public Kickoff(string[] args, WindowRequest? request)
+        {
+            if (request is not null)
+            {
+                _probe = new Thread(() => Screen = DesktopHost.Size(request)) { IsBackground = true, Name = "screen" };
+                _probe.Start();
+            }
+            new Thread(() =>
+            {
+                try { _parsed.SetResult(new Parsed(CommandLine.Parse(args, Console.Out, Console.Error))); }
+                catch (Exception e) { _parsed.SetException(e); }
+            }) { IsBackground = true, Name = "parse" }.Start();
+        }
+
+        public Task<Parsed> Parsing => _parsed.Task;
+
+        /// <summary>The size the window opens at, once <see cref="WaitForScreen"/> returned; null without a display, or when the scan could not tell.</summary>
+        public (int Width, int Height)? Screen { get; private set; }
+
+        public void WaitForScreen() => _probe?.Join();
+    }
+
+    /// <summary>The parse's outcome as a class: the thread pool's code for a task of a class is precompiled, for a tuple it would be compiled first.</summary>
+    private sealed class Parsed((LaunchOptions? Options, int ExitCode) result)
+    {
+        public LaunchOptions? Options { get; } = result.Options;
+        public int ExitCode { get; } = result.ExitCode;
+
+        public void Deconstruct(out LaunchOptions? options, out int exitCode) => (options, exitCode) = (Options, ExitCode);
     }
 
     /// <summary>CONVOY_CONTENT_DIR, when set, replaces the content folder shipped beside the program (modders, tests).</summary>

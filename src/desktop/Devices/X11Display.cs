@@ -9,7 +9,11 @@ namespace Convoy.Desktop.Devices;
 /// </summary>
 internal static class X11Display
 {
-    /// <summary>The size of the default screen, or null when no X server can be reached with the environment's DISPLAY.</summary>
+    /// <summary>
+    /// The size of the default screen, or null when no X server can be reached with the environment's DISPLAY.
+    /// The connection stays open until <see cref="Release"/>: an X server left with no client resets itself
+    /// (a virtual one such as Xvfb does unless told not to), and the window's own connection would wait for that.
+    /// </summary>
     public static (int Width, int Height)? Probe()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
@@ -17,17 +21,26 @@ internal static class X11Display
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return null;
-            try
-            {
-                var screen = XDefaultScreen(display);
-                return (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
-            }
-            finally { XCloseDisplay(display); }
+            var screen = XDefaultScreen(display);
+            var size = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
+            Release();
+            _held = display;
+            return size;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null;
         }
+    }
+
+    private static IntPtr _held;
+
+    /// <summary>Closes the probe's connection; call it once the window has its own (or will have none).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
     }
 
     /// <summary>

@@ -28,7 +28,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private readonly Mesh[] _meshes;
     private readonly Dictionary<GeneratedMesh, (Mesh Mesh, long Used)> _generated = new(ReferenceEqualityComparer.Instance);
     private readonly List<GeneratedMesh> _releaseScratch = new();
-    private readonly Texture2D[] _textures;
+    private Texture2D[] _textures = [];
     private readonly Font[] _fonts;
     private readonly bool[] _fontReady;
     /// <summary>Whether the atlas of a size holds every glyph, not only ASCII.</summary>
@@ -37,6 +37,7 @@ internal sealed unsafe class GpuResources : IDisposable
     private long _frame;
     private readonly PreparedAssets _assets;
     private Material _material;
+    private LitShader? _shader;
 
     /// <summary>
     /// Starts the CPU work on workers; call it before opening the window so the two overlap. The font
@@ -45,35 +46,61 @@ internal sealed unsafe class GpuResources : IDisposable
     public static PreparedAssets Prepare(Task<string?> fontPath, bool title) =>
         PreparedAssets.Start(fontPath, FontSizes, title ? BodyAndTitleFonts : BodyFonts);
 
-    /// <summary>Uploads what <paramref name="assets"/> made (window thread); the font sizes not made yet are made on first use.</summary>
+    /// <summary>
+    /// Takes what <paramref name="assets"/> made (window thread). Nothing goes to the GPU yet: the font sizes go on
+    /// first use, and the 3D pass's shaders and textures once <see cref="PrepareScene"/> is called.
+    /// </summary>
     public GpuResources(PreparedAssets assets)
     {
         _assets = assets;
         _meshes = new Mesh[MeshCatalog.Count];
-        foreach (var shape in Enum.GetValues<PrimitiveShape>())
-            for (var detail = 0; detail < (MeshFactory.IsRound(shape) ? MeshFactory.Details : 1); detail++)
-                _meshes[MeshCatalog.Index(shape, detail)] = Upload(MeshFactory.Build(shape, detail));
-
-        var wantsMap = ShadowMode.WantsMap(Environment.GetEnvironmentVariable);
-        Shader = new LitShader(shadowMap: wantsMap);
-        if (Shader.Valid && wantsMap) Shadows = new ShadowMap(Shader.ModelAttribute);
-        // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
-        _material = Raylib.LoadMaterialDefault();
-
-        var images = assets.TakeTextures();
-        _textures = new Texture2D[images.Length];
-        for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
         _fonts = new Font[FontSizes.Length];
         _fontReady = new bool[FontSizes.Length];
         _fontFull = new bool[FontSizes.Length];
         _fontUsed = new long[FontSizes.Length];
     }
 
-    public LitShader Shader { get; }
-    /// <summary>The sun's shadow map, when this machine draws one.</summary>
-    public ShadowMap? Shadows { get; }
+    /// <summary>Whether <see cref="PrepareScene"/> has run: only then may a 3D pass be drawn.</summary>
+    public bool SceneReady { get; private set; }
+
+    /// <summary>Starts making the textures on workers (once); true when they are made and <see cref="PrepareScene"/> would not wait for them.</summary>
+    public bool TexturesReady()
+    {
+        _assets.StartTextures();
+        return _assets.TexturesMade;
+    }
+
+    /// <summary>
+    /// Compiles the lit shader (and the shadow map's) and uploads the textures: what a 3D pass needs beyond its
+    /// meshes, which go on first use. A window's first picture is drawn without them, so it reaches the screen sooner.
+    /// </summary>
+    public void PrepareScene()
+    {
+        if (SceneReady) return;
+        SceneReady = true;
+        var wantsMap = ShadowMode.WantsMap(Environment.GetEnvironmentVariable);
+        _shader = new LitShader(shadowMap: wantsMap);
+        if (_shader.Valid && wantsMap) Shadows = new ShadowMap(_shader.ModelAttribute);
+        // Only for drawing one mesh at a time with Raylib's own shader, when ours did not compile.
+        _material = Raylib.LoadMaterialDefault();
+
+        var images = _assets.TakeTextures();
+        _textures = new Texture2D[images.Length];
+        for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
+    }
+
+    public LitShader Shader => _shader ?? throw new InvalidOperationException("the lit shader is made by PrepareScene");
+    /// <summary>The sun's shadow map, when this machine draws one (known once <see cref="PrepareScene"/> has run).</summary>
+    public ShadowMap? Shadows { get; private set; }
     public ref Material Material => ref _material;
-    public Mesh Mesh(int index) => _meshes[index];
+
+    /// <summary>A unit mesh at a level of detail, uploaded on first use: a scene pays only for the shapes and details it draws.</summary>
+    public Mesh Mesh(int index)
+    {
+        ref var mesh = ref _meshes[index];
+        if (mesh.VaoId == 0) mesh = Upload(MeshFactory.Build(MeshCatalog.Shape(index), MeshCatalog.Detail(index)));
+        return mesh;
+    }
 
     /// <summary>The GPU copy of a generated mesh, uploaded on first use.</summary>
     public Mesh Mesh(GeneratedMesh data)
@@ -290,6 +317,6 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var i = 0; i < _fonts.Length; i++)
             if (_fontReady[i] && _fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(_fonts[i]);
         _assets.Dispose();
-        Shader.Unload();
+        _shader?.Unload();
     }
 }

@@ -4,16 +4,18 @@ using Raylib_cs;
 namespace Convoy.Desktop.Render;
 
 /// <summary>
-/// The CPU half of the start-up uploads: the procedural textures with their mipmaps and the font
-/// atlases, made on worker threads while the window opens. None of it touches the GPU, so it may
-/// run beside window creation; <see cref="GpuResources"/> uploads it on the window's thread.
+/// The CPU half of the start-up uploads: the font atlases, made on worker threads while the window
+/// opens, and the procedural textures with their mipmaps, started only when asked for, after the
+/// first picture (which draws none: the window's start and its first frame are slower with more
+/// threads busy beside them). None of it touches the GPU; <see cref="GpuResources"/> uploads it on
+/// the window's thread.
 /// </summary>
 internal sealed unsafe class PreparedAssets : IDisposable
 {
     /// <summary>Padding around each glyph in an atlas, as Raylib's own font loader uses.</summary>
     public const int GlyphPadding = 4;
 
-    private readonly Task<Image[]> _textures;
+    private Task<Image[]>? _textures;
     private readonly Task<byte[]?> _fontFile;
     private readonly Task<RasterFont>?[] _fonts;
     private static readonly int[] AllCodepoints = Codepoints();
@@ -23,7 +25,6 @@ internal sealed unsafe class PreparedAssets : IDisposable
     private PreparedAssets(Task<string?> fontPath, int[] fontSizes, int[] early)
     {
         FontSizes = fontSizes;
-        _textures = Task.Run(MakeTextures);
         _fontFile = fontPath.ContinueWith(path => path.IsCompletedSuccessfully && path.Result is { } p ? ReadFont(p) : null,
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         _fonts = new Task<RasterFont>?[fontSizes.Length];
@@ -38,11 +39,18 @@ internal sealed unsafe class PreparedAssets : IDisposable
 
     public int[] FontSizes { get; }
 
-    /// <summary>The textures, one per <see cref="ProceduralTexture"/>, mipmaps made; the caller owns them from here.</summary>
+    /// <summary>Starts making the textures on workers, unless they are started already.</summary>
+    public void StartTextures() => _textures ??= Task.Run(MakeTextures);
+
+    /// <summary>Whether the textures are made, so that <see cref="TakeTextures"/> does not wait.</summary>
+    public bool TexturesMade => _textures is { IsCompleted: true };
+
+    /// <summary>The textures, one per <see cref="ProceduralTexture"/>, mipmaps made (started now if they were not); the caller owns them from here.</summary>
     public Image[] TakeTextures()
     {
+        StartTextures();
         _texturesTaken = true;
-        return _textures.GetAwaiter().GetResult();
+        return _textures!.GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -117,13 +125,19 @@ internal sealed unsafe class PreparedAssets : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Waits for the workers and frees whatever nobody took.</summary>
+    /// <summary>Frees whatever nobody took: the font atlases when their workers are done, the textures once theirs are.</summary>
     public void Dispose()
     {
-        if (!_texturesTaken)
+        if (!_texturesTaken && _textures is { } textures)
         {
             _texturesTaken = true;
-            foreach (var image in _textures.GetAwaiter().GetResult()) Raylib.UnloadImage(image);
+            // Freed when the workers are done: closing the window does not wait for them.
+            textures.ContinueWith(static t =>
+                {
+                    if (!t.IsCompletedSuccessfully) return;
+                    foreach (var image in t.Result) Raylib.UnloadImage(image);
+                },
+                CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
         for (var i = 0; i < _fonts.Length; i++)
         {

@@ -36,14 +36,15 @@ internal sealed class SceneDrawBuilder
     public int Drawn { get; private set; }
     public int Culled { get; private set; }
 
-    public void Build(GameRuntime runtime, DrawList list, int width, int height)
+    /// <param name="shown">How far the 3D scene has come in over the sky: 0 draws the sky alone, 1 the scene as it is, and between the two the sky is laid over it, thinning out.</param>
+    public void Build(GameRuntime runtime, DrawList list, int width, int height, float shown = 1f)
     {
         var scene = runtime.Scenes.Active;
         var env = scene.Environment;
         var camera = FindCamera(runtime, scene);
-        AddSky(list, env, camera, width, height);
+        AddSky(list, env, camera, width, height, 1f);
         Drawn = Culled = 0;
-        if (camera is null) return;
+        if (camera is null || shown <= 0) return;
 
         var aspect = width / (float)Math.Max(1, height);
         var position = camera.Position;
@@ -73,6 +74,7 @@ internal sealed class SceneDrawBuilder
         // See-through surfaces go last so what is behind them is already drawn.
         AddSeeThrough(runtime, list, in frustum, pixelsPerRadian);
         list.Add(DrawKind.End3D);
+        if (shown < 1) AddSky(list, env, camera, width, height, 1 - shown);
     }
 
     /// <summary>Gathers the solid primitives, counts them by key, then lays each key's instances out side by side behind one draw.</summary>
@@ -214,7 +216,7 @@ internal sealed class SceneDrawBuilder
     /// The sky's gradient ends at the horizon line of the camera, and below it the sky is the
     /// horizon colour, which is the fog's: far ground fades into the sky without a seam.
     /// </summary>
-    private static void AddSky(DrawList list, SceneEnvironment env, CameraView? camera, int width, int height)
+    private static void AddSky(DrawList list, SceneEnvironment env, CameraView? camera, int width, int height, float opacity)
     {
         var horizon = (float)height;
         if (camera is not null)
@@ -226,12 +228,12 @@ internal sealed class SceneDrawBuilder
         }
         ref var sky = ref list.Add(DrawKind.Sky);
         sky.Rect = new Rectangle(0, 0, width, horizon);
-        sky.ColorA = ToColor(env.SkyTop);
-        sky.ColorB = ToColor(env.SkyHorizon);
+        sky.ColorA = ToColor(env.SkyTop.WithAlpha(env.SkyTop.A * opacity));
+        sky.ColorB = ToColor(env.SkyHorizon.WithAlpha(env.SkyHorizon.A * opacity));
         if (horizon >= height) return;
         ref var below = ref list.Add(DrawKind.Sky);
         below.Rect = new Rectangle(0, horizon, width, height - horizon + 1);
-        below.ColorA = below.ColorB = ToColor(env.SkyHorizon);
+        below.ColorA = below.ColorB = ToColor(env.SkyHorizon.WithAlpha(env.SkyHorizon.A * opacity));
     }
 
     private static void AddDraw(DrawList list, int key, int first, int count)

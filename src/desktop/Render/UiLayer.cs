@@ -47,10 +47,12 @@ internal sealed class UiLayer : IDisposable
     {
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        if (width != _width || height != _height) Resize(width, height);
         var change = _diff.Compare(list, from, to, width, height);
-        // Commands that came or went mark the whole window; a layer changing that much is drawn straight.
-        _straight = _target.Id == 0 || change.Area > MostOfTheWindow * width * height;
+        // Commands that came or went mark the whole window; a layer changing that much is drawn straight,
+        // and its texture is made only for a frame that uses it (the window's first frame draws straight).
+        _straight = change.Area > MostOfTheWindow * width * height;
+        if (!_straight && (width != _width || height != _height)) Resize(width, height);
+        _straight |= _target.Id == 0;
         if (_straight)
         {
             _valid = false;

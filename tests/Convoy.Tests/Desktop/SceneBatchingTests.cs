@@ -13,7 +13,7 @@ public sealed class SceneBatchingTests
     private static readonly Material Sand = new("sand", Color4.FromHex("#D8C08A"), ProceduralTexture.Sand);
 
     /// <summary>A camera at the origin looking along +Z, and whatever the test puts in front of it.</summary>
-    private static DrawList Draw(Action<Scene> build, out SceneDrawBuilder builder)
+    private static DrawList Draw(Action<Scene> build, out SceneDrawBuilder builder, float shown = 1f)
     {
         var world = new TestWorld(("Scene", scene =>
         {
@@ -23,7 +23,7 @@ public sealed class SceneBatchingTests
         world.Frames();
         var list = new DrawList();
         builder = new SceneDrawBuilder();
-        builder.Build(world.Runtime, list, 1280, 720);
+        builder.Build(world.Runtime, list, 1280, 720, shown);
         return list;
     }
 
@@ -148,6 +148,33 @@ public sealed class SceneBatchingTests
                     Assert.True(Vector3.Dot(normal, (a + b + c) / 3) > -1e-6f, $"{shape} detail {detail}: triangle {t / 3} faces inwards");
                 }
             }
+        }
+    }
+
+    /// <summary>The window's first frames: the sky alone until the scene's shaders and textures are on the GPU, then the scene under a thinning sky (alpha -1: no sky over it).</summary>
+    [Theory]
+    [InlineData(0f, false, -1)]
+    [InlineData(0.25f, true, 191)]
+    [InlineData(1f, true, -1)]
+    public void A_scene_coming_in_is_the_sky_alone_then_the_scene_under_a_thinning_sky(float shown, bool scene, int overlayAlpha)
+    {
+        var list = Draw(scene => Primitives.Add(scene, "crate", PrimitiveShape.Box, new Vector3(0, 0, 10), Vector3.One, Olive), out _, shown);
+
+        var kinds = Enumerable.Range(0, list.Count).Select(i => list[i].Kind).ToList();
+        Assert.Equal(DrawKind.Sky, kinds[0]);
+        Assert.Equal(scene, kinds.Contains(DrawKind.Begin3D));
+        Assert.Equal(scene ? 1 : 0, Draws(list).Count);
+        var end = kinds.IndexOf(DrawKind.End3D);
+        var over = end < 0 ? [] : Enumerable.Range(end + 1, list.Count - end - 1).Where(i => list[i].Kind == DrawKind.Sky).ToList();
+        if (overlayAlpha < 0) Assert.Empty(over);
+        else
+        {
+            // Laid over the whole scene, its colours as the sky behind it.
+            Assert.NotEmpty(over);
+            Assert.All(over, i => Assert.Equal(overlayAlpha, list[i].ColorA.A));
+            Assert.Equal(list[0].ColorA.R, list[over[0]].ColorA.R);
+            Assert.Equal(0f, over.Min(i => list[i].Rect.Y));
+            Assert.True(over.Max(i => list[i].Rect.Y + list[i].Rect.Height) >= 720f);
         }
     }
 }
