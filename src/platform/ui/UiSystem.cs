@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Platform.App;
+using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.UI;
 
@@ -68,18 +69,28 @@ public sealed class UiSystem
     {
         UiButton? hidden = null;
         foreach (var canvas in _canvases)
-        {
-            _scratch.Clear();
-            canvas.Object.GetComponentsInChildren(_scratch);
-            foreach (var b in _scratch)
-            {
-                if (!b.IsAlive || b.Binding != binding) continue;
-                if (b.Visible) { _scratch.Clear(); return b; }
-                hidden ??= b;
-            }
-        }
-        _scratch.Clear();
+            if (Find(canvas.Object, binding, ref hidden) is { } shown) return shown;
         return shownOnly ? null : hidden;
+    }
+
+    /// <summary>
+    /// The first shown button of the binding under <paramref name="obj"/>, in hierarchy order, noting the
+    /// first hidden one. It tests for the button's own type as it walks: a bot looks its buttons up
+    /// every frame, and the generic search's type test in shared code costs several times as much.
+    /// </summary>
+    private static UiButton? Find(SceneObject obj, string binding, ref UiButton? hidden)
+    {
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UiButton b || !b.IsAlive || b.Binding != binding) continue;
+            if (b.Visible) return b;
+            hidden ??= b;
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (Find(children[i].Object, binding, ref hidden) is { } shown) return shown;
+        return null;
     }
 
     /// <summary>The topmost visible, interactable button under a canvas point, if any.</summary>
