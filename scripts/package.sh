@@ -2,6 +2,8 @@
 # Builds the downloads a player unpacks and runs, with nothing else to install: per platform one
 # self-contained folder (the program with .NET inside, the content, the font and its licence, the
 # native raylib library, README.txt), zipped as out/packages/convoy-VERSION-PLATFORM.zip.
+# linux-x64 is compiled natively (ahead of time: one program, no JIT); win-x64 is ReadyToRun, as a
+# native build for Windows can only be made on Windows.
 #   bash scripts/package.sh                 both platforms: linux-x64 and win-x64
 #   bash scripts/package.sh linux-x64       only the ones named
 # CONVOY_PACKAGE_OUT=DIR writes the folders and zips into DIR instead of out/packages.
@@ -34,9 +36,13 @@ for rid in "${platforms[@]}"; do
   dir="$out/$name"
   rm -rf "$dir" "$dir.zip"
   echo "package.sh: building $name" >&2
+  case "$rid" in
+    linux-x64) build=(-p:PublishAot=true -p:StripSymbols=true) ;;
+    *) build=(--self-contained true -p:PublishReadyToRun=true) ;;
+  esac
   # Its own build folders, so a package never mixes with the developer build or run.sh's publish.
-  dotnet publish "$root/src/desktop" -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=true -p:SatelliteResourceLanguages=en -p:DebugType=none \
+  dotnet publish "$root/src/desktop" -c Release -r "$rid" "${build[@]}" \
+    -p:SatelliteResourceLanguages=en -p:DebugType=none \
     --artifacts-path "$root/out/package-build" -o "$dir" --nologo -v q >&2
 
   case "$rid" in

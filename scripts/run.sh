@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Publishes the game precompiled (ReadyToRun, as players run it: it starts faster than a plain
-# build) into out/convoy and starts it. Extra arguments go to convoy (try --help).
+# Publishes the game as players run it into out/convoy and starts it: on x64 Linux compiled natively
+# (ahead of time, no JIT: it starts faster and needs less memory), elsewhere precompiled ReadyToRun.
+# Extra arguments go to convoy (try --help).
 # It publishes again only when a source, content or project file changed since the last publish.
 # Without a display the window opens on a virtual screen of its own (xvfb-run).
 # Developers can still run the plain build: dotnet run --project src/desktop -- ARGS
@@ -8,8 +9,8 @@ set -euo pipefail
 root="$(cd "$(dirname "$0")/.." && pwd)"
 bash "$root/scripts/setup.sh"
 case "$(uname -m)" in
-  aarch64|arm64) rid=linux-arm64 ;;
-  *) rid=linux-x64 ;;
+  aarch64|arm64) rid=linux-arm64; build=(--self-contained false -p:PublishReadyToRun=true) ;;
+  *) rid=linux-x64; build=(-p:PublishAot=true) ;;
 esac
 out="$root/out/convoy"
 stamp="$out/.inputs.sha256"
@@ -27,8 +28,9 @@ inputs_hash() {
 hash="$(inputs_hash)"
 if [ ! -x "$out/convoy" ] || [ "$(cat "$stamp" 2>/dev/null)" != "$hash" ]; then
   echo "run.sh: publishing the game into $out" >&2
-  rm -f "$stamp"
-  dotnet publish "$root/src/desktop" -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true -o "$out" --nologo -v q >&2
+  # A fresh folder: nothing of an earlier build of another kind stays beside the program.
+  rm -rf "$out"
+  dotnet publish "$root/src/desktop" -c Release -r "$rid" "${build[@]}" -o "$out" --nologo -v q >&2
   echo "$hash" >"$stamp"
 fi
 

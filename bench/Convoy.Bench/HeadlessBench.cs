@@ -69,20 +69,31 @@ internal static class HeadlessBench
         var simulated = frames * host.Step;
 
         // The window rows publish the game; a run of only the headless rows publishes it here.
-        if (Published.Convoy.Length == 0) Published.Build();
+        if (Published.Convoy.Length == 0) Published.Publish();
         var program = Published.Convoy;
-        var walls = new List<double>();
+        // The builds take turns run by run, so a busy moment of the machine falls on both.
+        string[] programs = Published.OtherBuild is null ? [program] : [program, Published.ConvoyReadyToRun];
+        var walls = CampaignSeconds(programs, folder);
+        var ratio = simulated / walls[0];
+        var notes = $"{Row.F(simulated / 60, "0.0")} game minutes in {Row.F(walls[0], "0.00")} s, process start to exit, median of 3, the {Published.Build} build";
+        if (Published.OtherBuild is { } other)
+            notes += $"; the {other} build in the same runs {Row.F(simulated / walls[1], "0")}x, {Row.F(walls[1], "0.00")} s";
+        return new Row("headless campaign, real process", Row.F(ratio, "0") + "x", ">= 1000x", ratio >= 1000, notes);
+    }
+
+    /// <summary>The median wall seconds of three whole campaigns of each program, from fresh preferences.</summary>
+    private static double[] CampaignSeconds(string[] programs, string folder)
+    {
+        var walls = programs.Select(_ => new List<double>()).ToArray();
         var environment = new Dictionary<string, string> { ["XDG_STATE_HOME"] = folder, ["XDG_DATA_HOME"] = folder };
+        var prefs = Path.Combine(folder, "campaign-prefs.json");
         for (var i = 0; i < 3; i++)
-        {
-            var prefs = Path.Combine(folder, "campaign-prefs.json");
-            File.Delete(prefs);
-            walls.Add(ChildProcess.Run(program, ["--headless", "--autoplay", "--prefs", prefs], null, environment).ExitMs / 1000);
-        }
-        var wall = Stats.Median(walls);
-        var ratio = simulated / wall;
-        return new Row("headless campaign, real process", Row.F(ratio, "0") + "x", ">= 1000x", ratio >= 1000,
-            $"{Row.F(simulated / 60, "0.0")} game minutes in {Row.F(wall, "0.00")} s, process start to exit, median of 3");
+            for (var p = 0; p < programs.Length; p++)
+            {
+                File.Delete(prefs);
+                walls[p].Add(ChildProcess.Run(programs[p], ["--headless", "--autoplay", "--prefs", prefs], null, environment).ExitMs / 1000);
+            }
+        return walls.Select(Stats.Median).ToArray();
     }
 
     /// <summary>After the warm-up, the wall milliseconds a frame of each block of 60 frames stepped.</summary>

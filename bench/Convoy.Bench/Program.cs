@@ -41,7 +41,7 @@ internal static class Program
             (Row? draws, Row? triangles) = only.Overlaps(["frame", "alloc"]) ? AllocationBench.Rows() : (null, null);
             if (HasDisplay())
             {
-                if (only.Overlaps(["frame", "startup", "memory"])) Published.Build();
+                if (only.Overlaps(["frame", "startup", "memory"])) Published.Publish();
                 if (only.Contains("frame"))
                 {
                     var window = WindowRows(heaviest.Mode, heaviest.Level, folder);
@@ -87,7 +87,7 @@ internal static class Program
     private static Row[] WindowRows(int mode, int level, string folder)
     {
         var dump = Path.Combine(folder, "scene.bin");
-        var r = ChildProcess.Results(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv), dump, Published.Minimal);
+        var r = ChildProcess.Results(Published.Bench, "--window-child", mode.ToString(Row.Inv), level.ToString(Row.Inv), dump, Published.MinimalReadyToRun);
         double V(string key) => double.Parse(r[key], Row.Inv);
         var game = V("game_median_ms");
         var limit = V("minimal_median_ms");

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Convoy.Platform.Scenes;
 
@@ -9,10 +10,11 @@ internal readonly record struct FrameCallbacks(bool Update, bool LateUpdate)
 {
     private static readonly ConcurrentDictionary<Type, FrameCallbacks> ByType = new();
 
-    public static FrameCallbacks Of(Type type) =>
-        ByType.GetOrAdd(type, static t => new FrameCallbacks(Overrides(t, nameof(Component.OnUpdate)), Overrides(t, nameof(Component.OnLateUpdate))));
+    public static FrameCallbacks Of([DynamicallyAccessedMembers(Component.Operations)] Type type) =>
+        ByType.TryGetValue(type, out var known) ? known
+            : ByType.GetOrAdd(type, new FrameCallbacks(Overrides(type, nameof(Component.OnUpdate)), Overrides(type, nameof(Component.OnLateUpdate))));
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Operations)] Type type, string name)
     {
         const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         // The most derived override is the one found; the base class's own is empty.

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Convoy.Platform.App;
 using Convoy.Platform.Hosting;
 using Convoy.Platform.Physics;
@@ -22,8 +23,16 @@ namespace Convoy.Platform.Scenes;
 /// calls and routines its components own. A fault in one callback (a component's, a delayed call's,
 /// a routine's, a trigger handler's) is logged, and the callbacks beside it in that frame still run.
 /// </summary>
+/// <remarks>
+/// Every component type keeps its own operations in a trimmed or natively compiled program: the
+/// frame loop asks which callbacks a type overrides, and a delayed call names its operation.
+/// </remarks>
+[DynamicallyAccessedMembers(Component.Operations)]
 public abstract class Component
 {
+    /// <summary>The members of a component type that are looked up by name.</summary>
+    internal const DynamicallyAccessedMemberTypes Operations = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private SceneObject? _object;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException("Component is not attached.");

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.ExceptionServices;
 using Convoy.Platform.Scenes;
@@ -82,17 +83,27 @@ public sealed class DelayedCallScheduler
     /// Looks up, when a component of a new type is added (a scene being built), every operation of
     /// its own that a delayed call could name, so that scheduling one during play finds it made.
     /// </summary>
-    internal static void Prepare(Type type)
+    internal static void Prepare([DynamicallyAccessedMembers(Component.Operations)] Type type)
     {
         if (!PreparedTypes.TryAdd(type, true)) return;
         // From the type down to the engine's base: the most derived operation of a name wins, as in Resolve.
-        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        for (var t = type; t is not null && t != typeof(Component); t = BaseOf(t))
             foreach (var m in t.GetMethods(InstanceMethods | BindingFlags.DeclaredOnly))
                 if (!m.IsSpecialName && !m.ContainsGenericParameters && m.ReturnType == typeof(void) && m.GetParameters().Length == 0)
                     MethodCache.TryAdd((type, m.Name), Caller(m));
     }
 
+    /// <summary>
+    /// The base of a component type, which keeps its operations as well: the attribute on
+    /// <see cref="Component"/> holds for every type derived from it, and the walk stops at Component.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification = "Every base below Component derives from it and so keeps its methods.")]
+    [return: DynamicallyAccessedMembers(Component.Operations)]
+    private static Type? BaseOf([DynamicallyAccessedMembers(Component.Operations)] Type type) => type.BaseType;
+
     /// <summary>A direct call of the operation on any component of its type: no reflection, and nothing allocated, when it runs.</summary>
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The type argument is always a class, whose shared code the native compiler makes.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "TypedCaller only makes a delegate of the method it is given.")]
     private static Action<Component> Caller(MethodInfo method) =>
         method.ReturnType == typeof(void) && method.DeclaringType is { IsValueType: false } declaring
             ? (Action<Component>)CallerOf.MakeGenericMethod(declaring).Invoke(null, [method])!
@@ -113,15 +124,14 @@ public sealed class DelayedCallScheduler
         return owner => call((T)(object)owner);
     }
 
-    private static Action<Component> Resolve(Type type, string name) =>
-        MethodCache.GetOrAdd((type, name), static key =>
+    private static Action<Component> Resolve([DynamicallyAccessedMembers(Component.Operations)] Type type, string name)
+    {
+        if (MethodCache.TryGetValue((type, name), out var known)) return known;
+        for (var t = type; t is not null; t = BaseOf(t))
         {
-            const BindingFlags Flags = InstanceMethods;
-            for (var t = key.Item1; t is not null; t = t.BaseType)
-            {
-                var m = t.GetMethod(key.Item2, Flags | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-                if (m is not null) return Caller(m);
-            }
-            throw new MissingMethodException($"{key.Item1.Name} has no parameterless operation '{key.Item2}' to call later.");
-        });
+            var m = t.GetMethod(name, InstanceMethods | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return MethodCache.GetOrAdd((type, name), Caller(m));
+        }
+        throw new MissingMethodException($"{type.Name} has no parameterless operation '{name}' to call later.");
+    }
 }

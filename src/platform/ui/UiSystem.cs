@@ -1,5 +1,6 @@
 using System.Numerics;
 using Convoy.Platform.App;
+using Convoy.Platform.Scenes;
 
 namespace Convoy.Platform.UI;
 
@@ -81,18 +82,30 @@ public sealed class UiSystem
     {
         UiButton? hidden = null;
         foreach (var canvas in _canvases)
-        {
-            _scratch.Clear();
-            canvas.Object.GetComponentsInChildren(_scratch);
-            foreach (var b in _scratch)
-            {
-                if (!b.IsAlive || b.Binding != binding) continue;
-                if (b.Visible) { _scratch.Clear(); return (_version, b, null); }
-                hidden ??= b;
-            }
-        }
-        _scratch.Clear();
+            if (Find(canvas.Object, binding, noteHidden: true, ref hidden) is { } shown) return (_version, shown, null);
         return (_version, null, hidden);
+    }
+
+    /// <summary>
+    /// The first shown button of the binding under <paramref name="obj"/>, in hierarchy order, noting the
+    /// first hidden one if asked. A bot looks its buttons up every frame, so the walk tests for the
+    /// button's own type (the generic search's type test in shared code costs several times as much)
+    /// and, when only a shown button will do, leaves out the hidden branches (a level's closed panels).
+    /// </summary>
+    private static UiButton? Find(SceneObject obj, string binding, bool noteHidden, ref UiButton? hidden)
+    {
+        if (!noteHidden && !(obj.ActiveSelf && obj.IsAlive)) return null;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not UiButton b || !b.IsAlive || b.Binding != binding) continue;
+            if (b.Visible) return b;
+            hidden ??= b;
+        }
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            if (Find(children[i].Object, binding, noteHidden, ref hidden) is { } shown) return shown;
+        return null;
     }
 
     /// <summary>The topmost visible, interactable button under a canvas point, if any.</summary>

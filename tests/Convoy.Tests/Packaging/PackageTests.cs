@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using Convoy.Tests.Desktop;
+using Convoy.Tests.Reliability;
 
 namespace Convoy.Tests.Packaging;
 
@@ -69,6 +70,29 @@ public sealed class PackageTests(PackageFixture package) : IClassFixture<Package
         foreach (var gone in new[] { entryFile, icon, program, Path.Combine(home, ".local", "bin", "convoy") })
             Assert.False(File.Exists(gone), $"{gone} is still there after --uninstall");
         Assert.Equal("{\"coins\": 600}", File.ReadAllText(prefs));
+    }
+
+    /// <summary>
+    /// The package's program is compiled natively, the plain build runs on the JIT: the same campaign
+    /// must print the same table and log and leave the same saved state in both, or the native build
+    /// lost something (a member trimmed away, a call resolved by name that it no longer finds).
+    /// </summary>
+    [Fact]
+    public void The_packaged_program_plays_the_campaign_exactly_as_the_plain_build()
+    {
+        // The campaign ends at 1,424 s of game time; the cap ends a build that stalls at once.
+        string[] campaign = ["--headless", "--autoplay", "--seed", "7", "--seconds", "1500", "--prefs", "campaign.json"];
+        var packaged = Path.Combine(package.Folder, "campaign-packaged");
+        Directory.CreateDirectory(packaged);
+        var (exit, output) = RepoScripts.Program(Path.Combine(package.Unpacked, "convoy"), campaign, PlayerEnvironment(packaged), packaged);
+        var plain = Path.Combine(package.Folder, "campaign-plain");
+        var expected = ConvoyProcess.Run(plain, campaign);
+
+        Assert.True(expected.Exit == 0, expected.Out + expected.Err);
+        Assert.Contains("30 of 30 levels completed", expected.Out, StringComparison.Ordinal);
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        Assert.Equal(expected.Out + expected.Err, output);
+        Assert.Equal(File.ReadAllText(Path.Combine(plain, "campaign.json")), File.ReadAllText(Path.Combine(packaged, "campaign.json")));
     }
 
     /// <summary>A user's environment with its folders inside <paramref name="home"/> and no .NET SDK to lean on.</summary>

@@ -177,4 +177,28 @@ public class UiTests
         Assert.Equal(shown, ui.FindButton(binding)?.Object.Name ?? "");
         Assert.Equal(any, ui.FindButton(binding, shownOnly: false)?.Object.Name ?? "");
     }
+
+    [Fact]
+    public void A_button_is_found_by_binding_shown_ones_first_then_hidden_ones_only_when_asked()
+    {
+        var screen = Build();
+        var ui = screen.World.Runtime.Ui;
+        var canvas = screen.Play.Object.Parent!;
+        var style = ButtonStyle.Solid(Color4.White);
+        // "Top()" twice more: first in the hierarchy one inside the hidden popup, then a shown one, then one destroyed.
+        var shown = UiBuilder.Button(canvas, "Shown", new UiRect(0, 0, 10, 10), "", style, "Top()", () => { });
+        var dead = UiBuilder.Button(canvas, "Dead", new UiRect(0, 0, 10, 10), "", style, "Dead()", () => { });
+        dead.Object.Destroy();
+
+        Assert.Same(shown, ui.FindButton("Top()"));
+        Assert.Same(shown, ui.FindButton("Top()", shownOnly: false));
+        Assert.Null(ui.FindButton("Dead()", shownOnly: false));
+        Assert.Null(ui.FindButton("Nothing()", shownOnly: false));
+
+        shown.Object.SetActive(false);
+        Assert.Null(ui.FindButton("Top()"));
+        Assert.Same(screen.Top, ui.FindButton("Top()", shownOnly: false));
+        screen.Popup.SetActive(true);
+        Assert.Same(screen.Top, ui.FindButton("Top()"));
+    }
 }
