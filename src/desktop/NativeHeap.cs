@@ -17,6 +17,11 @@ namespace Convoy.Desktop;
 /// took dozens of levels to fill: until then no collection ran and every load touched fresh pages,
 /// another steady climb. A collection once the new scene has settled keeps that generation within
 /// about one load's garbage.
+///
+/// The scene left behind gets a collection of its own, at the end of the frame that showed its last
+/// picture: its objects, its meshes' arrays and its GPU buffers are all let go by then, and the new
+/// scene's first frame (which makes its meshes: megabytes) then fills the room they leave instead of
+/// adding to them. The whole session's peak is that frame.
 /// </summary>
 internal sealed class NativeHeap
 {
@@ -24,6 +29,7 @@ internal sealed class NativeHeap
     public const int FramesAfterLoad = 90;
 
     private int _countdown = -1;
+    private bool _sceneLeft;
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly Action _collect;
 
@@ -47,15 +53,25 @@ internal sealed class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>Collects and trims <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
-    public void SceneLoaded() => _countdown = FramesAfterLoad;
+    /// <summary>Collects and trims at the end of this frame, and again <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
+    public void SceneLoaded()
+    {
+        _sceneLeft = true;
+        _countdown = FramesAfterLoad;
+    }
 
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame()
     {
-        if (_countdown < 0 || --_countdown > 0) return;
-        _countdown = -1;
-        // A few megabytes of live objects: a millisecond or two, once a level.
+        var now = _sceneLeft;
+        _sceneLeft = false;
+        if (_countdown >= 0 && --_countdown <= 0)
+        {
+            _countdown = -1;
+            now = true;
+        }
+        if (!now) return;
+        // A few megabytes of live objects: a millisecond or two, twice a level.
         _collect();
         if (_unavailable) return;
         try { MallocTrim(0); }

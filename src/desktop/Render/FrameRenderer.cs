@@ -58,7 +58,11 @@ internal sealed class FrameRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
+        var left = Gpu.SceneChanging;
         Gpu.EndFrame();
+        // The old scene's last picture is shown and its meshes are gone from the GPU: the list lets go
+        // of them too, and the next frame builds the new scene's list.
+        if (left) List.Forget();
     }
 
     public void Dispose()

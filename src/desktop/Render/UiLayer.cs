@@ -26,7 +26,7 @@ internal sealed class UiLayer : IDisposable
     // GL blend factors and equation, for the separate alpha blend that keeps the texture premultiplied.
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, Add = 0x8006;
 
-    /// <summary>An atlas taller than this share of the window saves too little over drawing straight to be worth its memory.</summary>
+    /// <summary>An atlas of more than this share of the window's pixels saves too little over drawing straight to be worth its memory.</summary>
     private const float AtlasMostOfTheWindow = 0.5f;
     /// <summary>The atlas's texture is made in steps of this many rows.</summary>
     private const int AtlasRowStep = 32;
@@ -34,7 +34,7 @@ internal sealed class UiLayer : IDisposable
     /// Room left around each region in the atlas, pixels: a region that grows or moves this little
     /// (a pulsing button, a text a digit longer) keeps its place, and only it is drawn again.
     /// </summary>
-    internal const int Slack = 12;
+    private const int Slack = 12;
 
     private readonly LayerDiff _diff = new();
     private RenderTexture2D _target;
