@@ -20,8 +20,9 @@ namespace Convoy.Desktop;
 ///
 /// The scene left behind gets a collection of its own, at the end of the frame that showed its last
 /// picture: its objects, its meshes' arrays and its GPU buffers are all let go by then, and the new
-/// scene's first frame (which makes its meshes: megabytes) then fills the room they leave instead of
-/// adding to them. The whole session's peak is that frame.
+/// scene's first frame (which makes its meshes: megabytes, most of it the builders' garbage) then
+/// fills the room they leave instead of adding to them. That first frame gets one too, before the
+/// frames after it compile the shaders it needs. The whole session's peak is around those frames.
 /// </summary>
 internal sealed class NativeHeap
 {
@@ -29,7 +30,8 @@ internal sealed class NativeHeap
     public const int FramesAfterLoad = 90;
 
     private int _countdown = -1;
-    private bool _sceneLeft;
+    /// <summary>Frames ahead that each end with a collection: the load's own and the new scene's first.</summary>
+    private int _collectsAhead;
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly Action _collect;
 
@@ -53,25 +55,25 @@ internal sealed class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>Collects and trims at the end of this frame, and again <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
+    /// <summary>Collects and trims at the end of this frame and the next, and again <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
     public void SceneLoaded()
     {
-        _sceneLeft = true;
+        _collectsAhead = 2;
         _countdown = FramesAfterLoad;
     }
 
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame()
     {
-        var now = _sceneLeft;
-        _sceneLeft = false;
+        var now = _collectsAhead > 0;
+        if (now) _collectsAhead--;
         if (_countdown >= 0 && --_countdown <= 0)
         {
             _countdown = -1;
             now = true;
         }
         if (!now) return;
-        // A few megabytes of live objects: a millisecond or two, twice a level.
+        // A few megabytes of live objects: a millisecond or two, three times a level.
         _collect();
         if (_unavailable) return;
         try { MallocTrim(0); }

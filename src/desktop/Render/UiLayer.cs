@@ -38,6 +38,8 @@ internal sealed class UiLayer : IDisposable
 
     private readonly LayerDiff _diff = new();
     private RenderTexture2D _target;
+    /// <summary>The texture the layout asks for; made when first drawn into, so a frame drawn straight (a new scene's first) does not pay for it.</summary>
+    private int _textureWidth, _textureRows;
     private int _width, _height;
     /// <summary>The atlas's slots: the part of the window each can hold, and where that part is in the texture.</summary>
     private readonly List<Rectangle> _slotAreas = new(64), _slotPlaces = new(64), _padded = new(64);
@@ -82,8 +84,27 @@ internal sealed class UiLayer : IDisposable
             _valid = false;
             return;
         }
-        if (!_valid || _diff.Dirty.Count > 0 || _fresh.Contains(true)) Redraw(list, from, to, player, all: !_valid);
+        if (_regions.Count > 0 && (!_valid || _diff.Dirty.Count > 0 || _fresh.Contains(true)))
+        {
+            if (_target.Id == 0) _target = ColourOnly(_textureWidth, _textureRows);
+            if (_target.Id == 0)
+            {
+                _straight = true;
+                _fits = false;
+                _valid = false;
+                return;
+            }
+            Redraw(list, from, to, player, all: !_valid);
+        }
         _valid = true;
+    }
+
+    /// <summary>Frees the texture (a scene was left: the next one lays its layer out anew, and its first frame is drawn straight).</summary>
+    public void Release()
+    {
+        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
+        _target = default;
+        _stale = true;
     }
 
     /// <summary>Lays the layer over the scene, or draws its commands straight when <see cref="Prepare"/> found it changing too much.</summary>
@@ -173,11 +194,10 @@ internal sealed class UiLayer : IDisposable
         // Drawn straight, the regions are only kept to see when they change.
         if (_fits) Map(_diff.Covered);
         else _regions.AddRange(_diff.Covered);
-        var textureRows = _fits && rows > 0 ? (rows + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep : 0;
-        if (_target.Id != 0 && _target.Texture.Width == width && _target.Texture.Height == textureRows) return;
-        if (_target.Id != 0) Raylib.UnloadRenderTexture(_target);
-        _target = textureRows > 0 ? ColourOnly(width, textureRows) : default;
-        _fits &= rows == 0 || _target.Id != 0;
+        _textureWidth = width;
+        _textureRows = _fits && rows > 0 ? (rows + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep : 0;
+        if (_target.Id != 0 && (_target.Texture.Width != _textureWidth || _target.Texture.Height != _textureRows)) Release();
+        _stale = false;
     }
 
     /// <summary>
