@@ -17,6 +17,12 @@ namespace Convoy.Desktop;
 /// took dozens of levels to fill: until then no collection ran and every load touched fresh pages,
 /// another steady climb. A collection once the new scene has settled keeps that generation within
 /// about one load's garbage.
+///
+/// The scene left behind gets a collection of its own, at the end of the frame that showed its last
+/// picture: its objects, its meshes' arrays and its GPU buffers are all let go by then, and the new
+/// scene's first frame (which makes its meshes: megabytes, most of it the builders' garbage) then
+/// fills the room they leave instead of adding to them. That first frame gets one too, before the
+/// frames after it compile the shaders it needs. The whole session's peak is around those frames.
 /// </summary>
 internal sealed class NativeHeap
 {
@@ -24,6 +30,8 @@ internal sealed class NativeHeap
     public const int FramesAfterLoad = 90;
 
     private int _countdown = -1;
+    /// <summary>Frames ahead that each end with a collection: the load's own and the new scene's first.</summary>
+    private int _collectsAhead;
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly Action _collect;
 
@@ -47,15 +55,25 @@ internal sealed class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>Collects and trims <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
-    public void SceneLoaded() => _countdown = FramesAfterLoad;
+    /// <summary>Collects and trims at the end of this frame and the next, and again <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
+    public void SceneLoaded()
+    {
+        _collectsAhead = 2;
+        _countdown = FramesAfterLoad;
+    }
 
     /// <summary>Call once a frame, after drawing.</summary>
     public void EndFrame()
     {
-        if (_countdown < 0 || --_countdown > 0) return;
-        _countdown = -1;
-        // A few megabytes of live objects: a millisecond or two, once a level.
+        var now = _collectsAhead > 0;
+        if (now) _collectsAhead--;
+        if (_countdown >= 0 && --_countdown <= 0)
+        {
+            _countdown = -1;
+            now = true;
+        }
+        if (!now) return;
+        // A few megabytes of live objects: a millisecond or two, three times a level.
         _collect();
         if (_unavailable) return;
         try { MallocTrim(0); }

@@ -9,11 +9,17 @@ namespace Convoy.Desktop.Render;
 internal static class Clip
 {
     private static Rectangle? _outer;
+    private static int _dx, _dy;
 
-    /// <summary>Every later <see cref="Begin"/> stays inside <paramref name="outer"/>; null lifts the outer clip.</summary>
-    public static void SetOuter(Rectangle? outer)
+    /// <summary>
+    /// Every later <see cref="Begin"/> stays inside <paramref name="outer"/>; null lifts the outer clip.
+    /// What is drawn lands <paramref name="dx"/>, <paramref name="dy"/> pixels away from where it is laid
+    /// out (the layer's atlas keeps each region somewhere else), and the scissors move with it.
+    /// </summary>
+    public static void SetOuter(Rectangle? outer, int dx = 0, int dy = 0)
     {
         _outer = outer;
+        (_dx, _dy) = outer is null ? (0, 0) : (dx, dy);
         End();
     }
 
@@ -27,13 +33,13 @@ internal static class Clip
             var y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
             r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
         }
-        Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
+        Raylib.BeginScissorMode((int)r.X + _dx, (int)r.Y + _dy, (int)r.Width, (int)r.Height);
     }
 
     /// <summary>Back to the outer clip, or to no scissor at all.</summary>
     public static void End()
     {
-        if (_outer is { } o) Raylib.BeginScissorMode((int)o.X, (int)o.Y, (int)o.Width, (int)o.Height);
+        if (_outer is { } o) Raylib.BeginScissorMode((int)o.X + _dx, (int)o.Y + _dy, (int)o.Width, (int)o.Height);
         else Raylib.EndScissorMode();
     }
 }

@@ -100,6 +100,13 @@ internal sealed class DrawList
         Triangles = 0;
     }
 
+    /// <summary>Empties the list and lets go of the meshes and texts its commands held, so a scene left behind can be collected.</summary>
+    public void Forget()
+    {
+        Array.Clear(_items, 0, Count);
+        Clear();
+    }
+
     /// <summary>Makes room for <paramref name="count"/> more instances and returns the index of the first.</summary>
     public int ReserveInstances(int count)
     {

@@ -83,8 +83,16 @@ internal sealed class FrameRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
+        var left = Gpu.SceneChanging;
         Gpu.EndFrame();
         _played++;
+        // The old scene's last picture is shown and its meshes are gone from the GPU: the list lets go
+        // of them too, and the next frame builds the new scene's list; the new scene's layer gets an atlas of its own.
+        if (left)
+        {
+            List.Forget();
+            _layer?.Release();
+        }
     }
 
     public void Dispose()

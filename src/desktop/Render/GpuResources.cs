@@ -210,6 +210,9 @@ internal sealed unsafe class GpuResources : IDisposable
     private long _sceneSweep = -1;
     private bool _sceneChanged;
 
+    /// <summary>Whether this frame shows the last picture of a scene that has been left: its meshes go at <see cref="EndFrame"/>.</summary>
+    public bool SceneChanging => _sceneChanged;
+
     /// <summary>
     /// A new scene was loaded: the generated meshes go once this frame has shown the old scene's last
     /// picture, before the new scene uploads its own, so the two never sit in memory together (a mesh

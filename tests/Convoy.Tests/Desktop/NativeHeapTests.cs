@@ -2,7 +2,7 @@ using Convoy.Desktop;
 
 namespace Convoy.Tests.Desktop;
 
-/// <summary>When the window settles its heaps after a scene load: once, a fixed number of frames after the last load.</summary>
+/// <summary>When the window settles its heaps around a scene load: in the load's own frame, once the old scene is let go, in the new scene's first, and once more a fixed number of frames after the last load.</summary>
 public sealed class NativeHeapTests
 {
     /// <summary>The last frame of the count for a load in frame <paramref name="load"/> (that frame is the count's first).</summary>
@@ -11,17 +11,17 @@ public sealed class NativeHeapTests
     public static TheoryData<int[], int[]> Loads => new()
     {
         { [], [] },
-        { [1], [Settles(1)] },
-        // A load while the count runs starts it again: one settling, after the second load.
-        { [1, 50], [Settles(50)] },
-        { [1, 200], [Settles(1), Settles(200)] },
-        // A load in the frame the count would end wins over it.
-        { [1, Settles(1)], [Settles(Settles(1))] },
+        { [1], [1, 2, Settles(1)] },
+        // A load while the count runs starts it again: one later settling, after the second load.
+        { [1, 50], [1, 2, 50, 51, Settles(50)] },
+        { [1, 200], [1, 2, Settles(1), 200, 201, Settles(200)] },
+        // A load in the frame the count would end settles that frame once, and starts the count again.
+        { [1, Settles(1)], [1, 2, Settles(1), Settles(1) + 1, Settles(Settles(1))] },
     };
 
     [Theory]
     [MemberData(nameof(Loads))]
-    public void Settles_once_each_load_has_had_its_frames(int[] loads, int[] expected)
+    public void Settles_at_each_load_and_once_the_last_has_had_its_frames(int[] loads, int[] expected)
     {
         var frame = 0;
         var settled = new List<int>();

@@ -118,6 +118,32 @@ public sealed class UiLayerTests
         Assert.Contains(new Rectangle(100, 100, 5, 5), rects);
     }
 
+    // Regions to pack, the atlas's width, and the rows it must take: side by side while they fit,
+    // a short one on an earlier shelf with room left, and one as wide as the atlas on a shelf of its own.
+    public static TheoryData<Rectangle[], int, int> Packings => new()
+    {
+        { [new(0, 0, 100, 50), new(500, 300, 100, 40), new(900, 0, 100, 30)], 300, 50 },
+        { [new(0, 0, 200, 80), new(0, 100, 250, 60), new(300, 0, 90, 20)], 300, 140 },
+        { [new(0, 0, 300, 10), new(0, 20, 120, 90), new(0, 200, 150, 90)], 300, 100 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Packings))]
+    public void The_atlas_packs_regions_apart_each_at_its_own_size_within_its_width(Rectangle[] regions, int width, int rows)
+    {
+        var placed = new List<Rectangle>();
+        var places = new List<Rectangle>();
+        Assert.Equal(rows, UiLayer.Pack([.. regions], width, placed, places));
+        Assert.Equal(regions.Length, places.Count);
+        Assert.Equal(regions.OrderBy(r => r.X).ThenBy(r => r.Y), placed.OrderBy(r => r.X).ThenBy(r => r.Y));
+        for (var i = 0; i < places.Count; i++)
+        {
+            Assert.Equal((placed[i].Width, placed[i].Height), (places[i].Width, places[i].Height));
+            Assert.True(Inside(places[i], new Rectangle(0, 0, width, rows)), $"{places[i]} outside {width}x{rows}");
+        }
+        Assert.False(AnyOverlap(places));
+    }
+
     [Fact]
     public void The_cached_layer_draws_the_same_picture_as_drawing_straight()
     {
