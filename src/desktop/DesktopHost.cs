@@ -150,6 +150,7 @@ internal static class DesktopHost
                 runtime.RunFrame(step);
                 sound?.Update(runtime);
 
+                heap.BeforeDraw();
                 var last = frames >= maxFrames || elapsed >= maxSeconds - 1e-9 || runtime.App.QuitRequested || stop;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 // A scene loaded at the end of this frame has not run yet: the last picture stays.

@@ -21,8 +21,9 @@ namespace Convoy.Desktop;
 /// The scene left behind gets a collection of its own, at the end of the frame that showed its last
 /// picture: its objects, its meshes' arrays and its GPU buffers are all let go by then, and the new
 /// scene's first frame (which makes its meshes: megabytes, most of it the builders' garbage) then
-/// fills the room they leave instead of adding to them. That first frame gets one too, before the
-/// frames after it compile the shaders it needs. The whole session's peak is around those frames.
+/// fills the room they leave instead of adding to them. That first frame gets one too, between its
+/// update, which made the meshes, and its picture, which hands them to the driver: the builders'
+/// garbage is gone before the driver's copies are made. The whole session's peak is around those frames.
 /// </summary>
 internal sealed class NativeHeap
 {
@@ -30,7 +31,7 @@ internal sealed class NativeHeap
     public const int FramesAfterLoad = 90;
 
     private int _countdown = -1;
-    /// <summary>Frames ahead that each end with a collection: the load's own and the new scene's first.</summary>
+    /// <summary>Collections still due for the last load: at the end of its own frame (2), then before the new scene's first picture (1).</summary>
     private int _collectsAhead;
     private bool _unavailable = !OperatingSystem.IsLinux();
     private readonly Action _collect;
@@ -55,11 +56,23 @@ internal sealed class NativeHeap
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    /// <summary>Collects and trims at the end of this frame and the next, and again <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
+    /// <summary>Collects and trims at the end of this frame, before the next frame's picture, and again <see cref="FramesAfterLoad"/> frames from now (a later load starts the count again).</summary>
     public void SceneLoaded()
     {
         _collectsAhead = 2;
         _countdown = FramesAfterLoad;
+    }
+
+    /// <summary>
+    /// Call once a frame, after the frame's update and before its picture. The new scene's first update
+    /// has made its meshes by then: their builders' garbage goes before the picture hands the meshes to
+    /// the driver, which copies them, so the two never stand side by side.
+    /// </summary>
+    public void BeforeDraw()
+    {
+        if (_collectsAhead != 1) return;
+        _collectsAhead = 0;
+        Collect();
     }
 
     /// <summary>Call once a frame, after drawing.</summary>
@@ -72,7 +85,11 @@ internal sealed class NativeHeap
             _countdown = -1;
             now = true;
         }
-        if (!now) return;
+        if (now) Collect();
+    }
+
+    private void Collect()
+    {
         // A few megabytes of live objects: a millisecond or two, three times a level.
         _collect();
         if (_unavailable) return;
