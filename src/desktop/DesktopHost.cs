@@ -48,14 +48,15 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window, hidden until <see cref="Show"/>, with what <paramref name="opening"/> prepared; the textures
-    /// are made after the first picture (see <see cref="FrameRenderer"/>). Null when no window opens, the prepared
-    /// assets freed.
+    /// Opens the window with what <paramref name="opening"/> prepared, hidden until <see cref="Show"/> unless
+    /// <paramref name="visible"/> (the start is known to be good already, and showing a window later costs its first
+    /// picture time); the textures are made after the first picture (see <see cref="FrameRenderer"/>). Null when no
+    /// window opens, the prepared assets freed.
     /// </summary>
-    public static PreparedAssets? Open((int Width, int Height) size, Opening opening)
+    public static PreparedAssets? Open((int Width, int Height) size, Opening opening, bool visible = false)
     {
         Load();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | Multisampling.Flag());
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (visible ? 0 : ConfigFlags.HiddenWindow) | Multisampling.Flag());
         Raylib.InitWindow(size.Width, size.Height, "Convoy");
         X11Display.Release();
         if (Raylib.IsWindowReady())
@@ -80,7 +81,7 @@ internal static class DesktopHost
 
     private static bool _loaded;
 
-    /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good.</summary>
+    /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good (nothing to do if it opened visible).</summary>
     public static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>

@@ -35,7 +35,8 @@ internal static class Program
         var opening = request is not null ? DesktopHost.Prepare(FontPath(starting)) : null;
         kickoff.WaitForScreen();
         var planned = kickoff.Screen;
-        var early = planned is { } at ? DesktopHost.Open(at, opening!) : null;
+        // A start already known to be good opens its window visible; any other keeps it hidden until it is.
+        var early = planned is { } at ? DesktopHost.Open(at, opening!, visible: starting is { IsCompletedSuccessfully: true, Result.Good: true }) : null;
         if (early is null) opening?.Dispose();
 
         var (options, exit) = parsing.GetAwaiter().GetResult();
@@ -111,8 +112,14 @@ internal static class Program
         Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } dir ? dir : null;
 
     /// <summary>The work of a start that touches no window: the content, then the log, the preferences and the runtime, then (with a window) the first scene.</summary>
-    private sealed class Starting(Checks checks, Task<GameContent> loading, Task<GameSetup?> setup) : IDisposable
+    private sealed class Starting(Checks checks, Task<GameContent> loading, Task<GameSetup?> setup, Task<bool> good) : IDisposable
     {
+        /// <summary>
+        /// True once the content loaded, every check passed and the game was set up: then the start goes on to the
+        /// window's first frame. False while that is not known yet, or when it did not go so.
+        /// </summary>
+        public bool Good => good is { IsCompletedSuccessfully: true, Result: true };
+
         public Checks Checks { get; } = checks;
         public Task<GameContent> Loading { get; } = loading;
         /// <summary>Comes to null when the content or a check failed: then nothing on disk is touched.</summary>
@@ -136,17 +143,29 @@ internal static class Program
     private static Starting Begin(LaunchOptions options, Func<(int Width, int Height)?>? window)
     {
         var checks = Checks.Make(options);
+        var good = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
         var setup = loading.ContinueWith(c =>
             {
                 // The preferences, the log and the lock are left alone by a start that stops at a bad option or file.
-                if (!c.IsCompletedSuccessfully || !checks.Passed) return null;
-                var made = Setup(options, c.Result);
+                if (!c.IsCompletedSuccessfully || !checks.Passed)
+                {
+                    good.SetResult(false);
+                    return null;
+                }
+                GameSetup made;
+                try { made = Setup(options, c.Result); }
+                catch
+                {
+                    good.SetResult(false);
+                    throw;
+                }
+                good.SetResult(made.Runtime is not null && window is not null);
                 if (made.Runtime is { } runtime && window?.Invoke() is { } size) made = made with { Sound = DesktopHost.Prestart(runtime, size) };
                 return made;
             },
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return new Starting(checks, loading, setup);
+        return new Starting(checks, loading, setup, good.Task);
     }
 
     /// <summary>What is checked before anything is made: the screenshot's folder, and the input script read and parsed.</summary>
