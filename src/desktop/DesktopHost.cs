@@ -30,27 +30,43 @@ internal static class DesktopHost
     }
 
     /// <summary>
-    /// Opens the window, hidden until <see cref="Show"/>, while the fonts are made on workers
-    /// (<paramref name="fontPath"/> may still be loading with the content); the textures are made after
-    /// the first picture (see <see cref="FrameRenderer"/>). Null when no window opens.
+    /// Starts on workers what the window shows first and needs no display: the fonts (<paramref name="fontPath"/>
+    /// may still be loading with the content) and the icon. Call it before the window's size is known.
     /// </summary>
-    public static PreparedAssets? Open((int Width, int Height) size, Task<string?> fontPath)
+    public static Opening Prepare(Task<string?> fontPath) =>
+        // The splash, the first screen, draws the title size. Set up on a worker: the first use of its types costs time, which the main thread keeps for the window.
+        new(Task.Run(() => GpuResources.Prepare(fontPath, title: true)), Task.Run(() => AppIcon.Render(AppIcon.WindowSize)));
+
+    /// <summary>The work <see cref="Prepare"/> started; disposed when no window opens after all.</summary>
+    public sealed class Opening(Task<PreparedAssets> assets, Task<byte[]> icon) : IDisposable
+    {
+        public Task<PreparedAssets> Assets { get; } = assets;
+        public Task<byte[]> Icon { get; } = icon;
+
+        /// <summary>Frees the fonts once their workers are done, without waiting for them: a start without a window says so at once.</summary>
+        public void Dispose() => Assets.ContinueWith(static a => a.Result.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Opens the window with what <paramref name="opening"/> prepared, hidden until <see cref="Show"/> unless
+    /// <paramref name="visible"/> (the start is known to be good already, and showing a window later costs its first
+    /// picture time); the textures are made after the first picture (see <see cref="FrameRenderer"/>). Null when no
+    /// window opens, the prepared assets freed.
+    /// </summary>
+    public static PreparedAssets? Open((int Width, int Height) size, Opening opening, bool visible = false)
     {
         Load();
-        // The splash, the first screen, draws the title size. Set up on a worker: the first use of its types costs time, which this thread keeps for the window.
-        var preparing = Task.Run(() => GpuResources.Prepare(fontPath, title: true));
-        var icon = Task.Run(() => AppIcon.Render(AppIcon.WindowSize));
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow | Multisampling.Flag());
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (visible ? 0 : ConfigFlags.HiddenWindow) | Multisampling.Flag());
         Raylib.InitWindow(size.Width, size.Height, "Convoy");
         X11Display.Release();
         if (Raylib.IsWindowReady())
         {
             // The window library has made X safe for threads by now: the watcher's own connection opens beside the uploads.
             _quickClicks = Task.Run(QuickClickWatcher.TryStart);
-            AppIcon.ShowOnWindow(icon.Result, AppIcon.WindowSize);
-            return preparing.GetAwaiter().GetResult();
+            AppIcon.ShowOnWindow(opening.Icon.GetAwaiter().GetResult(), AppIcon.WindowSize);
+            return opening.Assets.GetAwaiter().GetResult();
         }
-        preparing.GetAwaiter().GetResult().Dispose();
+        opening.Assets.GetAwaiter().GetResult().Dispose();
         return null;
     }
 
@@ -65,7 +81,7 @@ internal static class DesktopHost
 
     private static bool _loaded;
 
-    /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good.</summary>
+    /// <summary>Shows the window <see cref="Open"/> made, once everything it needs to start is known to be good (nothing to do if it opened visible).</summary>
     public static void Show() => Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
     /// <summary>

@@ -24,15 +24,20 @@ internal static class Program
         var request = CommandLine.ScanWindow(args);
         var kickoff = new Kickoff(args, request);
         if (request is not null) DesktopHost.Load();
-        kickoff.WaitForScreen();
         var parsing = kickoff.Parsing;
-        var planned = kickoff.Screen;
-        // The first scene is built for the window the scan saw; any other start waits for the main thread.
+        // The first scene is built for the window the scan saw; any other start waits for the main thread. The content
+        // and the set-up need no screen, so they start with the parse; only the first scene waits for the screen's size.
         var starting = parsing.ContinueWith(p => p.Result.Options is { IconPath: null } o
-                ? o.Headless ? Begin(o, null) : planned is not null && WindowRequest.From(o) == request ? Begin(o, planned) : null
+                ? o.Headless ? Begin(o, null) : request is not null && WindowRequest.From(o) == request ? Begin(o, kickoff.AwaitScreen) : null
                 : null,
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        var early = planned is { } at ? DesktopHost.Open(at, FontPath(starting)) : null;
+        // So are the fonts and the icon: made while the screen is asked about, they are not beside the window's start.
+        var opening = request is not null ? DesktopHost.Prepare(FontPath(starting)) : null;
+        kickoff.WaitForScreen();
+        var planned = kickoff.Screen;
+        // A start already known to be good opens its window visible; any other keeps it hidden until it is.
+        var early = planned is { } at ? DesktopHost.Open(at, opening!, visible: starting is { IsCompletedSuccessfully: true, Result.Good: true }) : null;
+        if (early is null) opening?.Dispose();
 
         var (options, exit) = parsing.GetAwaiter().GetResult();
         if (early is not null && (options is null || options.IconPath is not null || options.Headless || WindowRequest.From(options) != request))
@@ -46,8 +51,8 @@ internal static class Program
         {
             // The scan could not tell, or there is no display: start as the full parse says, any window opened only now.
             var size = options.Headless ? null : DesktopHost.Size(WindowRequest.From(options));
-            begun = Begin(options, size);
-            early = size is { } late ? DesktopHost.Open(late, FontPath(Task.FromResult<Starting?>(begun))) : null;
+            begun = Begin(options, size is { } known ? () => known : null);
+            early = size is { } late ? DesktopHost.Open(late, DesktopHost.Prepare(FontPath(Task.FromResult<Starting?>(begun)))) : null;
         }
         return Run(options, begun, early);
     }
@@ -82,6 +87,13 @@ internal static class Program
         public (int Width, int Height)? Screen { get; private set; }
 
         public void WaitForScreen() => _probe?.Join();
+
+        /// <summary><see cref="Screen"/>, once the probe is done; any thread may wait for it.</summary>
+        public (int Width, int Height)? AwaitScreen()
+        {
+            WaitForScreen();
+            return Screen;
+        }
     }
 
     /// <summary>The parse's outcome as a class: the thread pool's code for a task of a class is precompiled, for a tuple it would be compiled first.</summary>
@@ -100,8 +112,14 @@ internal static class Program
         Environment.GetEnvironmentVariable(ContentDirVariable) is { Length: > 0 } dir ? dir : null;
 
     /// <summary>The work of a start that touches no window: the content, then the log, the preferences and the runtime, then (with a window) the first scene.</summary>
-    private sealed class Starting(Checks checks, Task<GameContent> loading, Task<GameSetup?> setup) : IDisposable
+    private sealed class Starting(Checks checks, Task<GameContent> loading, Task<GameSetup?> setup, Task<bool> good) : IDisposable
     {
+        /// <summary>
+        /// True once the content loaded, every check passed and the game was set up: then the start goes on to the
+        /// window's first frame. False while that is not known yet, or when it did not go so.
+        /// </summary>
+        public bool Good => good is { IsCompletedSuccessfully: true, Result: true };
+
         public Checks Checks { get; } = checks;
         public Task<GameContent> Loading { get; } = loading;
         /// <summary>Comes to null when the content or a check failed: then nothing on disk is touched.</summary>
@@ -118,21 +136,36 @@ internal static class Program
         }
     }
 
-    /// <summary>Starts the content loading on a worker, and the set-up once it is in; <paramref name="window"/>: the size the window opens at, null headless or without a display.</summary>
-    private static Starting Begin(LaunchOptions options, (int Width, int Height)? window)
+    /// <summary>
+    /// Starts the content loading on a worker, and the set-up once it is in. <paramref name="window"/> gives the size
+    /// the window opens at (it may wait for the screen probe), null or giving null when headless or without a display.
+    /// </summary>
+    private static Starting Begin(LaunchOptions options, Func<(int Width, int Height)?>? window)
     {
         var checks = Checks.Make(options);
+        var good = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
         var loading = Task.Run(() => GameContent.Load(ContentDirectory(), options.SettingsPath));
         var setup = loading.ContinueWith(c =>
             {
                 // The preferences, the log and the lock are left alone by a start that stops at a bad option or file.
-                if (!c.IsCompletedSuccessfully || !checks.Passed) return null;
-                var made = Setup(options, c.Result);
-                if (made.Runtime is { } runtime && window is { } size) made = made with { Sound = DesktopHost.Prestart(runtime, size) };
+                if (!c.IsCompletedSuccessfully || !checks.Passed)
+                {
+                    good.SetResult(false);
+                    return null;
+                }
+                GameSetup made;
+                try { made = Setup(options, c.Result); }
+                catch
+                {
+                    good.SetResult(false);
+                    throw;
+                }
+                good.SetResult(made.Runtime is not null && window is not null);
+                if (made.Runtime is { } runtime && window?.Invoke() is { } size) made = made with { Sound = DesktopHost.Prestart(runtime, size) };
                 return made;
             },
             CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-        return new Starting(checks, loading, setup);
+        return new Starting(checks, loading, setup, good.Task);
     }
 
     /// <summary>What is checked before anything is made: the screenshot's folder, and the input script read and parsed.</summary>
