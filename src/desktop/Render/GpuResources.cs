@@ -71,8 +71,9 @@ internal sealed unsafe class GpuResources : IDisposable
     }
 
     /// <summary>
-    /// Compiles the lit shader (and the shadow map's) and uploads the textures: what a 3D pass needs beyond its
-    /// meshes, which go on first use. A window's first picture is drawn without them, so it reaches the screen sooner.
+    /// Compiles the lit shader (and the shadow map's) and uploads the textures and unit meshes: what a 3D pass needs
+    /// beyond a scene's own generated meshes, which go on first use. A window's first picture is drawn without them, so
+    /// it reaches the screen sooner.
     /// </summary>
     public void PrepareScene()
     {
@@ -87,6 +88,11 @@ internal sealed unsafe class GpuResources : IDisposable
         var images = _assets.TakeTextures();
         _textures = new Texture2D[images.Length];
         for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
+        // The unit meshes too, every shape at every detail it is drawn at: uploaded in the middle of play,
+        // the first sight of a shape or a distance's detail would allocate on the frame's path.
+        for (var s = 0; s < MeshCatalog.ShapeCount; s++)
+            for (var d = 0; d < MeshFactory.Details; d++)
+                Mesh(MeshCatalog.Index((PrimitiveShape)s, d));
     }
 
     public LitShader Shader => _shader ?? throw new InvalidOperationException("the lit shader is made by PrepareScene");
@@ -94,7 +100,7 @@ internal sealed unsafe class GpuResources : IDisposable
     public ShadowMap? Shadows { get; private set; }
     public ref Material Material => ref _material;
 
-    /// <summary>A unit mesh at a level of detail, uploaded on first use: a scene pays only for the shapes and details it draws.</summary>
+    /// <summary>A unit mesh at a level of detail; all are uploaded by <see cref="PrepareScene"/>, and one asked for before it is uploaded then.</summary>
     public Mesh Mesh(int index)
     {
         ref var mesh = ref _meshes[index];
