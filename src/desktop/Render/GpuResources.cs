@@ -90,9 +90,9 @@ internal sealed unsafe class GpuResources : IDisposable
         for (var i = 0; i < images.Length; i++) _textures[i] = Texture(images[i]);
         // The unit meshes too, every shape at every detail it is drawn at: uploaded in the middle of play,
         // the first sight of a shape or a distance's detail would allocate on the frame's path.
-        for (var s = 0; s < MeshCatalog.ShapeCount; s++)
-            for (var d = 0; d < MeshFactory.Details; d++)
-                Mesh(MeshCatalog.Index((PrimitiveShape)s, d));
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+            for (var detail = 0; detail < (MeshFactory.IsRound(shape) ? MeshFactory.Details : 1); detail++)
+                Mesh(MeshCatalog.Index(shape, detail));
     }
 
     public LitShader Shader => _shader ?? throw new InvalidOperationException("the lit shader is made by PrepareScene");

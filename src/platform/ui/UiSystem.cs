@@ -82,19 +82,17 @@ public sealed class UiSystem
     {
         UiButton? hidden = null;
         foreach (var canvas in _canvases)
-            if (Find(canvas.Object, binding, noteHidden: true, ref hidden) is { } shown) return (_version, shown, null);
+            if (Find(canvas.Object, binding, ref hidden) is { } shown) return (_version, shown, null);
         return (_version, null, hidden);
     }
 
     /// <summary>
     /// The first shown button of the binding under <paramref name="obj"/>, in hierarchy order, noting the
-    /// first hidden one if asked. A bot looks its buttons up every frame, so the walk tests for the
-    /// button's own type (the generic search's type test in shared code costs several times as much)
-    /// and, when only a shown button will do, leaves out the hidden branches (a level's closed panels).
+    /// first hidden one. The walk tests for the button's own type: the generic search's type test in
+    /// shared code costs several times as much, and a UI change makes the lookup walk again.
     /// </summary>
-    private static UiButton? Find(SceneObject obj, string binding, bool noteHidden, ref UiButton? hidden)
+    private static UiButton? Find(SceneObject obj, string binding, ref UiButton? hidden)
     {
-        if (!noteHidden && !(obj.ActiveSelf && obj.IsAlive)) return null;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -104,7 +102,7 @@ public sealed class UiSystem
         }
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
-            if (Find(children[i].Object, binding, noteHidden, ref hidden) is { } shown) return shown;
+            if (Find(children[i].Object, binding, ref hidden) is { } shown) return shown;
         return null;
     }
 
