@@ -9,17 +9,18 @@ internal static class ChildProcess
 
     /// <summary>
     /// Runs <paramref name="program"/>; the time from its start to the first output line containing
-    /// <paramref name="marker"/> (either stream), to its exit, and its peak resident memory read
-    /// from /proc while it runs (VmHWM, the kernel's own high-water mark).
+    /// <paramref name="marker"/> (either stream), to the first containing <paramref name="secondMarker"/>, to its
+    /// exit, and its peak resident memory read from /proc while it runs (VmHWM, the kernel's own high-water mark).
     /// </summary>
-    public static (Dictionary<string, string> Results, double MarkerMs, double ExitMs, double PeakMb) Run(
-        string program, string[] args, string? marker, IDictionary<string, string>? environment = null)
+    public static (Dictionary<string, string> Results, double MarkerMs, double ExitMs, double PeakMb, double SecondMarkerMs) Run(
+        string program, string[] args, string? marker, IDictionary<string, string>? environment = null, string? secondMarker = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null) foreach (var (k, v) in environment) start.Environment[k] = v;
         var results = new Dictionary<string, string>();
         var markerMs = double.NaN;
+        var secondMs = double.NaN;
         var text = new System.Text.StringBuilder();
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(start)!;
@@ -29,6 +30,7 @@ internal static class ChildProcess
             lock (results)
             {
                 if (marker is not null && double.IsNaN(markerMs) && line.Contains(marker, StringComparison.Ordinal)) markerMs = watch.Elapsed.TotalMilliseconds;
+                if (secondMarker is not null && double.IsNaN(secondMs) && line.Contains(secondMarker, StringComparison.Ordinal)) secondMs = watch.Elapsed.TotalMilliseconds;
                 var parts = line.Split(' ');
                 if (parts.Length == 3 && parts[0] == "result") results[parts[1]] = parts[2];
                 if (text.Length < 20000) text.AppendLine(line);
@@ -44,7 +46,7 @@ internal static class ChildProcess
         p.WaitForExit();
         if (results.TryGetValue("peak_kb", out var own)) peakKb = Math.Max(peakKb, double.Parse(own, Row.Inv));
         if (p.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} exited {p.ExitCode}: {text}");
-        return (results, markerMs, exitMs, peakKb / 1024.0);
+        return (results, markerMs, exitMs, peakKb / 1024.0, secondMs);
     }
 
     private static double HighWater(int pid)

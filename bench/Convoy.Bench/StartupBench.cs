@@ -4,7 +4,9 @@ namespace Convoy.Bench;
 /// Start-up to the first presented frame: the published game against the minimal Raylib-cs
 /// program, each a fresh child process, alternating, several runs each. Each side says when its
 /// first frame is on the screen (the game in its frame-stats log line, the minimal program on
-/// standard output), and the bench notes when that line arrives.
+/// standard output), and the bench notes when that line arrives. The game's first frame is its
+/// opening clear in the sky's colour, as the minimal program's is a clear; the notes give the time
+/// to its first picture too (the splash's sky, title and loading bar, the frame after).
 /// </summary>
 internal static class StartupBench
 {
@@ -30,23 +32,26 @@ internal static class StartupBench
     /// <summary>The game and the minimal program of one build, and what their runs measured.</summary>
     private sealed class Pair(string game, string minimal)
     {
-        private readonly List<double> _game = [], _minimal = [], _gameExit = [], _minimalExit = [];
+        private readonly List<double> _game = [], _minimal = [], _gameExit = [], _minimalExit = [], _picture = [];
 
         public double Ratio => Stats.Median(_game) / Stats.Median(_minimal);
+        private double PictureRatio => Stats.Median(_picture) / Stats.Median(_minimal);
 
         public void Run(string prefs, string msaa, Dictionary<string, string> environment, bool counted)
         {
             var m = ChildProcess.Run(minimal, ["--msaa", msaa], "presented", environment);
-            var g = ChildProcess.Run(game, ["--frames", "1", "--offline", "--prefs", prefs], "first frame presented", environment);
+            var g = ChildProcess.Run(game, ["--frames", "2", "--offline", "--prefs", prefs], "first frame presented", environment, "first picture presented");
             if (!counted) return;
             _minimal.Add(m.MarkerMs);
             _game.Add(g.MarkerMs);
+            _picture.Add(g.SecondMarkerMs);
             _minimalExit.Add(m.ExitMs);
             _gameExit.Add(g.ExitMs);
         }
 
         public override string ToString() =>
             $"convoy {Row.F(Stats.Median(_game), "0")} ms, minimal Raylib-cs program {Row.F(Stats.Median(_minimal), "0")} ms; " +
+            $"convoy's first picture {Row.F(Stats.Median(_picture), "0")} ms ({Row.F(PictureRatio, "0.00")}x); " +
             $"to exit {Row.F(Stats.Median(_gameExit), "0")} ms against {Row.F(Stats.Median(_minimalExit), "0")} ms";
     }
 }

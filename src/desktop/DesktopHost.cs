@@ -169,6 +169,9 @@ internal static class DesktopHost
                 heap.BeforeDraw();
                 var last = frames >= maxFrames || elapsed >= maxSeconds - 1e-9 || runtime.App.QuitRequested || stop;
                 var before = GC.GetAllocatedBytesForCurrentThread();
+                // A screenshot of the first frame keeps a picture, not the opening clear.
+                if (frames == 1) renderer.OpensWithClear = !(last && options.ScreenshotPath is not null);
+                var pictures = renderer.Pictures;
                 // A scene loaded at the end of this frame has not run yet: the last picture stays.
                 if (!runtime.Scenes.SceneNotStarted) renderer.Build(runtime, width, height);
                 Raylib.BeginDrawing();
@@ -180,6 +183,7 @@ internal static class DesktopHost
                 Raylib.EndDrawing();
                 // The bench times start-up to this line; asked for, so shown on the quiet console too.
                 if (frames == 1 && stats is not null) log.Notice("first frame presented");
+                if (pictures == 0 && renderer.Pictures == 1 && stats is not null) log.Notice("first picture presented");
                 if (frames == 1)
                 {
                     // Once the first picture is up: the watcher's own connection to the X server may still be opening,

@@ -177,4 +177,30 @@ public sealed class SceneBatchingTests
             Assert.True(over.Max(i => list[i].Rect.Y + list[i].Rect.Height) >= 720f);
         }
     }
+
+    /// <summary>The opening clear's colour is the sky's on average: each band's gradient weighted by its rows, other commands ignored.</summary>
+    [Theory]
+    [InlineData(360f, 360f, 75, 75, 125)]
+    [InlineData(720f, 0f, 50, 50, 150)]
+    [InlineData(240f, 480f, 83, 83, 117)]
+    public void The_opening_clear_is_the_sky_colour_on_average(float gradientRows, float flatRows, int r, int g, int b)
+    {
+        var list = new DrawList();
+        ref var sky = ref list.Add(DrawKind.Sky);
+        sky.Rect = new Raylib_cs.Rectangle(0, 0, 1280, gradientRows);
+        sky.ColorA = new Raylib_cs.Color(0, 0, 200, 255);
+        sky.ColorB = new Raylib_cs.Color(100, 100, 100, 255);
+        if (flatRows > 0)
+        {
+            ref var below = ref list.Add(DrawKind.Sky);
+            below.Rect = new Raylib_cs.Rectangle(0, gradientRows, 1280, flatRows);
+            below.ColorA = below.ColorB = new Raylib_cs.Color(100, 100, 100, 255);
+        }
+        ref var title = ref list.Add(DrawKind.Rect);
+        title.Rect = new Raylib_cs.Rectangle(0, 0, 1280, 720);
+        title.ColorA = title.ColorB = new Raylib_cs.Color(255, 255, 255, 255);
+
+        var mean = FrameRenderer.MeanSkyColour(list);
+        Assert.Equal((r, g, b, 255), (mean.R, mean.G, mean.B, mean.A));
+    }
 }

@@ -29,6 +29,34 @@ public sealed class WindowSmokeTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
+    /// <summary>
+    /// The window's first frame is only a clear in the sky's colour, and the splash is the frame after; a screenshot
+    /// asked of the first frame still gets the splash, not the clear.
+    /// </summary>
+    [Fact]
+    public void The_first_frame_is_the_sky_colour_and_the_splash_comes_next_unless_it_is_the_screenshot()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "convoy-opening-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var (exit, output, error) = ConvoyProcess.Run(folder, ["--frames", "2", "--offline", "--prefs", Path.Combine(folder, "prefs.json")],
+                ConvoyProcess.Window with { Env = new Dictionary<string, string?> { ["CONVOY_FRAME_STATS"] = "1" } });
+            var log = output + error;
+            Assert.True(exit == 0, $"convoy exited with {exit}:\n{log}");
+            var frame = log.IndexOf("first frame presented", StringComparison.Ordinal);
+            var picture = log.IndexOf("first picture presented", StringComparison.Ordinal);
+            Assert.True(frame >= 0 && picture > frame, "the first frame is not followed by the first picture:\n" + log);
+
+            var png = Path.Combine(folder, "first.png");
+            (exit, var shot) = RunConvoy(folder, "--frames", "1", "--offline", "--screenshot", png, "--prefs", Path.Combine(folder, "prefs.json"));
+            Assert.True(exit == 0 && File.Exists(png), $"convoy exited with {exit}:\n{shot}");
+            var (_, _, spread, colours) = Inspect(png);
+            Assert.True(spread > 5 && colours > 100, $"the first frame's screenshot has {colours} colours, spread {spread:0.0}: the clear, not the splash");
+        }
+        finally { Directory.Delete(folder, recursive: true); }
+    }
+
     internal static (int Exit, string Output) RunConvoy(string folder, params string[] args)
     {
         var (exit, output, error) = ConvoyProcess.Run(folder, args, ConvoyProcess.Window);
