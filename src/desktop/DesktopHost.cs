@@ -75,7 +75,6 @@ internal static class DesktopHost
     {
         if (_loaded) return;
         _loaded = true;
-        NativeHeap.HoldLargeBlocksApart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
@@ -189,6 +188,7 @@ internal static class DesktopHost
                     // Once the first picture is up: the watcher's own connection to the X server may still be opening,
                     // and the check loads a font size the splash does not draw.
                     DeviceInput.QuickClicks = quickClicks = TakeQuickClicks();
+                    NativeHeap.HoldLargeBlocksApart();
                     if (!renderer.Gpu.FontLoaded) log.Error("could not load the font " + content.FontPath + "; using Raylib's own");
                 }
 

@@ -8,9 +8,9 @@ namespace Convoy.Desktop;
 /// thread, among long-lived ones. glibc served the large ones from its main heap (its threshold for
 /// mapping blocks of their own rises after the first large free), and the pages they left free
 /// stayed counted against the process, a little more after every level: a long campaign grew by
-/// megabytes a minute while the memory in use stayed flat. Large blocks now always get mappings of
-/// their own, which go back to the system when freed, and a moment after each load the heap's free
-/// pages are given back too.
+/// megabytes a minute while the memory in use stayed flat. From the window's first frame on, large
+/// blocks get mappings of their own, which go back to the system when freed, and a moment after
+/// each load the heap's free pages are given back too.
 ///
 /// The managed heap gets the same moment. Play itself allocates next to nothing a frame, so only
 /// loads fill the youngest generation, and its budget (sized from the CPU cache, tens of megabytes)
@@ -44,7 +44,12 @@ internal sealed class NativeHeap
 
     private const int MallocTrimThreshold = -1, MallocMmapThreshold = -3;
 
-    /// <summary>Call once, before the window is opened.</summary>
+    /// <summary>
+    /// Call once, when the window's first frame is up and before any scene's shaders are compiled. Not sooner: the
+    /// window's start frees and makes many large blocks, and glibc's own rising threshold serves them from the heap
+    /// it has, where mappings of their own cost page faults and unmaps beside every thread's work (10-20 ms on the
+    /// window's start under a software driver).
+    /// </summary>
     public static void HoldLargeBlocksApart()
     {
         if (!OperatingSystem.IsLinux()) return;
