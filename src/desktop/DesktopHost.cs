@@ -185,7 +185,7 @@ internal static class DesktopHost
                 if (pictures == 0 && renderer.Pictures == 1 && stats is not null) log.Notice("first picture presented");
                 if (frames == 1)
                 {
-                    // Once the first picture is up: the watcher's own connection to the X server may still be opening,
+                    // Once the first frame is up: the watcher's own connection to the X server may still be opening,
                     // and the check loads a font size the splash does not draw.
                     DeviceInput.QuickClicks = quickClicks = TakeQuickClicks();
                     NativeHeap.HoldLargeBlocksApart();
