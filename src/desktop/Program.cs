@@ -17,6 +17,7 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        SettleRuntimeStatics();
         Console.SetError(new DroppingWriter(RawError));
         // Opening the window takes longest, so it starts at once, hidden, from the options that shape
         // it; the full parse, the content and the game's set-up run on workers meanwhile, and the window
@@ -56,6 +57,14 @@ internal static class Program
         }
         return Run(options, begun, early);
     }
+
+    /// <summary>
+    /// Runs the runtime's own start-up that the start's threads would otherwise race on, before any of them exists.
+    /// In the native build, a thread's first contended lock reads its spin settings through AppContext; when the
+    /// main thread is inside AppContext's class constructor just then, which takes a lock of its own, each waits on
+    /// the other and both spin for ever (about one start in a hundred hung so, at full CPU, before this).
+    /// </summary>
+    private static void SettleRuntimeStatics() => _ = AppContext.GetData("System.GC.Server");
 
     /// <summary>
     /// The full parse and the question to the X server for its screen, each on a thread of its own while the main

@@ -95,6 +95,42 @@ public sealed class PackageTests(PackageFixture package) : IClassFixture<Package
         Assert.Equal(File.ReadAllText(Path.Combine(plain, "campaign.json")), File.ReadAllText(Path.Combine(packaged, "campaign.json")));
     }
 
+    /// <summary>
+    /// The native program runs threads beside its main one from its first milliseconds. Started a few hundred times
+    /// over, it must end every time: a race in the runtime's own start-up between those threads once left about one
+    /// start in a hundred spinning for ever.
+    /// </summary>
+    [Fact]
+    public void The_packaged_program_ends_every_one_of_many_starts()
+    {
+        var program = Path.Combine(package.Unpacked, "convoy");
+        var env = PlayerEnvironment(Path.Combine(package.Folder, "starts"));
+        var hung = 0;
+        var failed = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, 400, new ParallelOptions { MaxDegreeOfParallelism = 8 }, _ =>
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            start.ArgumentList.Add("--version");
+            foreach (var (k, v) in env)
+            {
+                if (v is null) start.Environment.Remove(k);
+                else start.Environment[k] = v;
+            }
+            using var process = System.Diagnostics.Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+            {
+                Interlocked.Increment(ref hung);
+                process.Kill(entireProcessTree: true);
+                return;
+            }
+            if (process.ExitCode != 0) failed.Add($"exit {process.ExitCode}: {output.Result}{error.Result}");
+        });
+        Assert.True(hung == 0, $"{hung} of 400 starts did not end");
+        Assert.Empty(failed);
+    }
+
     /// <summary>A user's environment with its folders inside <paramref name="home"/> and no .NET SDK to lean on.</summary>
     private static Dictionary<string, string?> PlayerEnvironment(string home) => new()
     {
