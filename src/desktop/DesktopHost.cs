@@ -70,7 +70,7 @@ internal static class DesktopHost
         return null;
     }
 
-    /// <summary>Loads the window library and sets the process up for it; touches no display. Called again, it does nothing.</summary>
+    /// <summary>Loads the window library, its own log held to warnings; touches no display. Called again, it does nothing.</summary>
     public static void Load()
     {
         if (_loaded) return;

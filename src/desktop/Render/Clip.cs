@@ -25,14 +25,7 @@ internal static class Clip
 
     public static void Begin(Rectangle r)
     {
-        if (_outer is { } o)
-        {
-            var x0 = MathF.Max(r.X, o.X);
-            var y0 = MathF.Max(r.Y, o.Y);
-            var x1 = MathF.Min(r.X + r.Width, o.X + o.Width);
-            var y1 = MathF.Min(r.Y + r.Height, o.Y + o.Height);
-            r = new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
-        }
+        if (_outer is { } o) r = LayerDiff.Intersection(r, o);
         Raylib.BeginScissorMode((int)r.X + _dx, (int)r.Y + _dy, (int)r.Width, (int)r.Height);
     }
 

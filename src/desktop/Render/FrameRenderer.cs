@@ -22,7 +22,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiLayer? _layer;
     private readonly DebugLog? _log;
     private int _uiStart;
-    private long _played;
+    /// <summary>Whether a frame has been played: the first one may be the opening clear.</summary>
+    private bool _opened;
     private long _pictures;
     /// <summary>This frame is the opening clear: the list holds the sky alone, and nothing is drawn.</summary>
     private bool _clearOnly;
@@ -65,7 +66,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         if (!Gpu.SceneReady && _pictures > 0 && Gpu.TexturesReady()) PrepareScene();
         List.Clear();
-        _clearOnly = _played == 0 && OpensWithClear;
+        _clearOnly = !_opened && OpensWithClear;
         _scene.Build(runtime, List, width, height, _clearOnly ? 0f : SceneShown());
         _uiStart = List.Count;
         if (_clearOnly) return;
@@ -103,7 +104,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         var left = Gpu.SceneChanging;
         Gpu.EndFrame();
-        _played++;
+        _opened = true;
         if (!_clearOnly) _pictures++;
         // The old scene's last picture is shown and its meshes are gone from the GPU: the list lets go
         // of them too, and the next frame builds the new scene's list; the new scene's layer gets an atlas of its own.

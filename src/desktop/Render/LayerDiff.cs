@@ -81,7 +81,7 @@ internal sealed class LayerDiff
             && ReferenceEquals(c.Text, p.Text) && ReferenceEquals(c.Text?.Source, _previousTexts[i]) && (c.Text?.PixelSize ?? 0) == _previousSizes[i];
     }
 
-    private static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
+    internal static bool Same(Rectangle a, Rectangle b) => a.X == b.X && a.Y == b.Y && a.Width == b.Width && a.Height == b.Height;
     private static bool Same(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     /// <summary>Where a command may draw, on whole pixels inside the window; empty for one that draws nothing.</summary>
@@ -140,6 +140,14 @@ internal sealed class LayerDiff
         for (var i = 1; i < rects.Count; i++) all = Around(all, rects[i]);
         rects.Clear();
         rects.Add(all);
+    }
+
+    /// <summary>Where <paramref name="a"/> and <paramref name="b"/> overlap; empty (no width or no height) where they do not.</summary>
+    public static Rectangle Intersection(Rectangle a, Rectangle b)
+    {
+        var x0 = MathF.Max(a.X, b.X);
+        var y0 = MathF.Max(a.Y, b.Y);
+        return new Rectangle(x0, y0, MathF.Max(0, MathF.Min(a.X + a.Width, b.X + b.Width) - x0), MathF.Max(0, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y0));
     }
 
     private static Rectangle Around(Rectangle a, Rectangle b)

@@ -153,10 +153,7 @@ internal sealed class UiLayer : IDisposable
     private static int IndexOf(List<Rectangle> rects, Rectangle r)
     {
         for (var i = 0; i < rects.Count; i++)
-        {
-            var q = rects[i];
-            if (q.X == r.X && q.Y == r.Y && q.Width == r.Width && q.Height == r.Height) return i;
-        }
+            if (LayerDiff.Same(rects[i], r)) return i;
         return -1;
     }
 
@@ -166,7 +163,6 @@ internal sealed class UiLayer : IDisposable
     /// <summary>New slots for the covered regions, each with <see cref="Slack"/> around it, and a texture sized for them; everything is drawn again.</summary>
     private void Layout()
     {
-        _stale = false;
         _valid = false;
         _padded.Clear();
         var widest = 0;
@@ -277,7 +273,7 @@ internal sealed class UiLayer : IDisposable
             var (dx, dy) = Offset(r);
             for (var d = 0; d < (whole ? 1 : dirty.Count); d++)
             {
-                var part = whole ? region : Intersection(region, dirty[d]);
+                var part = whole ? region : LayerDiff.Intersection(region, dirty[d]);
                 if (part.Width <= 0 || part.Height <= 0) continue;
                 Clip.SetOuter(part, dx, dy);
                 Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -295,13 +291,6 @@ internal sealed class UiLayer : IDisposable
         Clip.SetOuter(null);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-    }
-
-    private static Rectangle Intersection(Rectangle a, Rectangle b)
-    {
-        var x0 = MathF.Max(a.X, b.X);
-        var y0 = MathF.Max(a.Y, b.Y);
-        return new Rectangle(x0, y0, MathF.Min(a.X + a.Width, b.X + b.Width) - x0, MathF.Min(a.Y + a.Height, b.Y + b.Height) - y0);
     }
 
     /// <summary>Each covered region's place in the atlas laid over the scene where the region is; one batch, so one draw.</summary>
